@@ -1,0 +1,8 @@
+namespace Ironfort.Engine.Storage;
+
+public enum PreferenceKind
+{
+    String,
+    Int,
+    Float,
+}

@@ -1,0 +1,17 @@
+namespace Ironfort.Engine.Tweening;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InOutQuint,
+    InBack,
+    OutBack,
+    InOutSine,
+    OutElastic,
+}

@@ -1,0 +1,434 @@
+using Ironfort.Engine.Physics;
+using Ironfort.Engine.Rendering;
+using Ironfort.Engine.Tweening;
+
+namespace Ironfort.Engine;
+
+/// <summary>
+/// Owns every object and runs one frame in a fixed order:
+/// 1 time; 2 Start for components that have not started; 3 input; 4 fixed steps of 0.02 s of scaled time
+/// (FixedUpdate, then trigger detection, after each step; none at time scale 0); 5 Update; 6 timed sequences;
+/// 7 tweens and particles; 8 LateUpdate; 9 render (by the host); 10 end-of-frame actions (destruction,
+/// scene loads). Within a phase components run in creation order.
+/// </summary>
+public sealed class World
+{
+    /// <summary>Queued fixed steps are capped so that a stall never spirals.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    public static World? Current { get; private set; }
+
+    internal readonly List<GameObject?> objects = new(1024);
+    internal readonly List<Component?> components = new(2048);
+    internal readonly CoroutineRunner coroutines;
+    internal readonly TweenRunner tweens = new();
+    internal readonly PhysicsWorld physics;
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _unstarted = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Action> _endOfFrame = new();
+    private readonly Dictionary<string, Action> _scenes = new();
+    private int _constructionDepth;
+    private int _nextCreationIndex;
+    private int _deadSlots;
+    private float _fixedAccumulator;
+    private string? _pendingScene;
+
+    internal int frameIndex;
+
+    /// <summary>Phase hooks for subsystems outside the core (UI input, particles, audio).</summary>
+    public event Action? InputPhase;
+    public event Action<float, float>? AnimationPhase;
+
+    public World()
+    {
+        coroutines = new CoroutineRunner(this);
+        physics = new PhysicsWorld(this);
+        Current = this;
+        Time.Reset();
+        Application.Reset();
+        RenderRegistry.Clear();
+    }
+
+    public string activeSceneName { get; private set; } = "";
+    public int objectCount => objects.Count - CountNullObjects();
+    public int coroutineCount => coroutines.Count;
+    public int tweenCount => tweens.Count;
+
+    /// <summary>Makes this world the one that new objects and static helpers use.</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Registers a scene builder: it runs inside a construction scope when the scene loads.</summary>
+    public void RegisterScene(string sceneName, Action builder) => _scenes[sceneName] = builder;
+
+    public bool HasScene(string sceneName) => _scenes.ContainsKey(sceneName);
+
+    /// <summary>Loads a scene right away (used by the host for the first scene).</summary>
+    public void LoadSceneNow(string sceneName)
+    {
+        if (!_scenes.TryGetValue(sceneName, out var builder))
+            throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
+        // Everything that is not persistent goes, children included.
+        foreach (var o in objects)
+        {
+            if (o != null && !o.destroyed && o.transform.parent == null && !o.persistent) DestroyObject(o);
+        }
+        FlushDestroyed();
+        Compact();
+        activeSceneName = sceneName;
+        Build<object?>(() => { builder(); return null; });
+    }
+
+    /// <summary>Schedules a scene load for the end of the current frame.</summary>
+    public void LoadScene(string sceneName)
+    {
+        if (!_scenes.ContainsKey(sceneName))
+            throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
+        _pendingScene = sceneName;
+    }
+
+    /// <summary>Runs an action once at the end of the current frame.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    /// <summary>
+    /// Runs a builder inside a construction scope: components added meanwhile are awoken (and enabled)
+    /// in creation order only after the outermost builder returns.
+    /// </summary>
+    public T Build<T>(Func<T> builder)
+    {
+        var previous = Current;
+        Current = this;
+        _constructionDepth++;
+        T result;
+        try
+        {
+            result = builder();
+        }
+        finally
+        {
+            _constructionDepth--;
+            if (_constructionDepth == 0) FlushAwake();
+            Current = previous ?? this;
+        }
+        return result;
+    }
+
+    /// <summary>Runs phases 1 to 8 of one frame with the real time that passed.</summary>
+    public void Tick(float realDelta)
+    {
+        Current = this;
+        frameIndex++;
+        var unscaled = MathUtil.Clamp(realDelta, 0f, Time.MaxDelta);
+        var scaled = unscaled * Time.timeScale;
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = scaled;
+        Time.unscaledTime += unscaled;
+        Time.realtimeSinceStartup += unscaled;
+        Time.time += scaled;
+        Time.frameCount++;
+
+        RunStarts();
+        InputPhase?.Invoke();
+        RunFixedSteps(scaled);
+        Time.deltaTime = scaled;
+
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.Update);
+        }
+
+        coroutines.Tick(scaled, unscaled);
+        tweens.Tick(scaled, unscaled, frameIndex);
+        ParticleSystem.SimulateAll(scaled, unscaled);
+        AnimationPhase?.Invoke(scaled, unscaled);
+
+        count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.LateUpdate);
+        }
+    }
+
+    /// <summary>Phase 10: actions queued for the end of the frame, destruction, then a pending scene load.</summary>
+    public void EndFrame()
+    {
+        if (_endOfFrame.Count > 0)
+        {
+            var actions = _endOfFrame.ToArray();
+            _endOfFrame.Clear();
+            foreach (var a in actions) a();
+        }
+        FlushDestroyed();
+        if (_pendingScene != null)
+        {
+            var scene = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(scene);
+        }
+        if (_deadSlots > 256) Compact();
+    }
+
+    /// <summary>One whole frame without rendering.</summary>
+    public void Frame(float realDelta)
+    {
+        Tick(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>Tells every component that the app went to the background (true) or came back (false).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c != null && c.isActiveAndEnabled) Guard(c, () => c.OnApplicationPause(paused));
+        }
+    }
+
+    public void SendApplicationFocus(bool focused)
+    {
+        Application.isFocused = focused;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c != null && c.isActiveAndEnabled) Guard(c, () => c.OnApplicationFocus(focused));
+        }
+    }
+
+    /// <summary>Every live component of type T, in creation order.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c != null && !c.destroyed && c is T t) results.Add(t);
+        }
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c != null && !c.destroyed && c is T t) return t;
+        }
+        return null;
+    }
+
+    internal void Register(GameObject obj) => objects.Add(obj);
+
+    internal void AttachComponent(GameObject obj, Component c)
+    {
+        if (obj.destroyed) throw new InvalidOperationException($"'{obj.name}' is destroyed.");
+        c.gameObject = obj;
+        c.creationIndex = _nextCreationIndex++;
+        obj.components.Add(c);
+        components.Add(c);
+        _unstarted.Add(c);
+        if (_constructionDepth > 0)
+        {
+            _pendingAwake.Add(c);
+            return;
+        }
+        Wake(c);
+    }
+
+    internal void RefreshEnableState(Component c)
+    {
+        if (!c.awoken || c.destroyed) return;
+        var shouldBeOn = c.enabled && c.gameObject.activeInHierarchy;
+        if (shouldBeOn == c.enableNotified) return;
+        c.enableNotified = shouldBeOn;
+        if (shouldBeOn) Guard(c, c.OnEnable);
+        else Guard(c, c.OnDisable);
+    }
+
+    internal void RefreshActiveState(GameObject obj)
+    {
+        var parentActive = obj.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        var now = parentActive && obj.activeSelfFlag;
+        if (now != obj.activeInHierarchyFlag)
+        {
+            obj.activeInHierarchyFlag = now;
+            if (!now) coroutines.StopAllOn(obj);
+            foreach (var c in obj.components) RefreshEnableState(c);
+        }
+        foreach (var child in obj.transform.children) RefreshActiveState(child.gameObject);
+    }
+
+    internal void DestroyObject(GameObject obj)
+    {
+        if (obj.destroyed) return;
+        _destroyQueue.Add(obj);
+        MarkDestroyed(obj);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.enableNotified) { c.enableNotified = false; Guard(c, c.OnDisable); }
+        c.destroyed = true;
+        coroutines.StopAll(c);
+        tweens.KillTarget(c, false);
+        if (c.awoken) Guard(c, c.OnDestroy);
+        c.gameObject.components.Remove(c);
+        _deadSlots++;
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        foreach (var child in obj.transform.children) MarkDestroyed(child.gameObject);
+        obj.destroyed = true;
+        coroutines.StopAllOn(obj);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var queue = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var obj in queue) TearDown(obj);
+    }
+
+    private void TearDown(GameObject obj)
+    {
+        for (var i = obj.transform.children.Count - 1; i >= 0; i--) TearDown(obj.transform.children[i].gameObject);
+        foreach (var c in obj.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            if (c.enableNotified) { c.enableNotified = false; Guard(c, c.OnDisable); }
+            c.destroyed = true;
+            tweens.KillTarget(c, false);
+            if (c.awoken) Guard(c, c.OnDestroy);
+        }
+        tweens.KillTarget(obj.transform, false);
+        tweens.KillTarget(obj, false);
+        obj.transform.parent?.children.Remove(obj.transform);
+        // Slots in the phase lists are swept by Compact; destroyed entries are skipped until then.
+        _deadSlots += 1 + obj.components.Count;
+        obj.components.Clear();
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => o == null || o.destroyed);
+        components.RemoveAll(static c => c == null || c.destroyed);
+        _deadSlots = 0;
+    }
+
+    private int CountNullObjects()
+    {
+        var n = 0;
+        foreach (var o in objects) if (o == null || o.destroyed) n++;
+        return n;
+    }
+
+    private void FlushAwake()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in batch) if (!c.destroyed) Wake(c);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        c.awoken = true;
+        Guard(c, c.Awake);
+        RefreshEnableState(c);
+    }
+
+    private void RunStarts()
+    {
+        if (_unstarted.Count == 0) return;
+        // Components created during a Start wait for the next frame, like everything created mid-frame.
+        var count = _unstarted.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _unstarted[i];
+            if (c.destroyed) continue;
+            if (!c.awoken || !c.isActiveAndEnabled)
+            {
+                _unstarted[kept++] = c;
+                continue;
+            }
+            c.started = true;
+            Guard(c, c.Start);
+        }
+        var added = _unstarted.Count - count;
+        for (var i = 0; i < added; i++) _unstarted[kept + i] = _unstarted[count + i];
+        _unstarted.RemoveRange(kept + added, _unstarted.Count - kept - added);
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        if (scaled <= 0f) return;
+        _fixedAccumulator += scaled;
+        var step = Time.fixedDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0f;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            Time.deltaTime = step;
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.FixedUpdate);
+            }
+            physics.Step(step);
+        }
+    }
+
+    private enum Phase { Update, FixedUpdate, LateUpdate }
+
+    private static void Invoke(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Update: c.Update(); break;
+                case Phase.FixedUpdate: c.FixedUpdate(); break;
+                default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, e);
+        }
+    }
+
+    private static void Guard(Component c, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, e);
+        }
+    }
+
+    /// <summary>Set by tests to make a failing callback fail the test instead of only being logged.</summary>
+    public static bool rethrowCallbackExceptions { get; set; }
+
+    private static void ReportFailure(Component c, Exception e)
+    {
+        Debug.LogError($"{c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+        if (rethrowCallbackExceptions) throw new InvalidOperationException($"{c.GetType().Name} on '{c.gameObject.name}' failed.", e);
+    }
+}
