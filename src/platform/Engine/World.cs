@@ -1,3 +1,4 @@
+using Ironfort.Engine.Audio;
 using Ironfort.Engine.Physics;
 using Ironfort.Engine.Rendering;
 using Ironfort.Engine.Tweening;
@@ -48,6 +49,7 @@ public sealed class World
         Time.Reset();
         Application.Reset();
         RenderRegistry.Clear();
+        AudioMixer.Reset();
     }
 
     public string activeSceneName { get; private set; } = "";
@@ -142,6 +144,7 @@ public sealed class World
         coroutines.Tick(scaled, unscaled);
         tweens.Tick(scaled, unscaled, frameIndex);
         ParticleSystem.SimulateAll(scaled, unscaled);
+        AudioMixer.AdvanceWithoutOutput(unscaled);
         AnimationPhase?.Invoke(scaled, unscaled);
 
         count = components.Count;
