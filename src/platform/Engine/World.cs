@@ -174,6 +174,22 @@ public sealed class World
         if (_deadSlots > 256) Compact();
     }
 
+    /// <summary>Destroys every object, persistent ones included, so singletons let go of this world.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in objects)
+        {
+            if (o != null && !o.destroyed && o.transform.parent == null) DestroyObject(o);
+        }
+        FlushDestroyed();
+        Compact();
+        coroutines.Clear();
+        tweens.KillAll();
+        _pendingScene = null;
+        _endOfFrame.Clear();
+        if (Current == this) Current = null;
+    }
+
     /// <summary>One whole frame without rendering.</summary>
     public void Frame(float realDelta)
     {

@@ -1,0 +1,23 @@
+using Ironfort.Engine;
+
+namespace Ironfort.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? dataDir { get; init; }
+    public bool headless { get; init; }
+    public bool autoplay { get; init; }
+    public int? stages { get; init; }
+    public float? seconds { get; init; }
+    public string? screenshot { get; init; }
+    public string? lang { get; init; }
+    public RuntimePlatform platform { get; init; } = RuntimePlatform.Desktop;
+    public int? seed { get; init; }
+    public bool fullscreen { get; init; }
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public bool help { get; init; }
+    /// <summary>A verb and its own arguments ("record", "show"), when one was given.</summary>
+    public string[] verb { get; init; } = [];
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Ironfort.Engine;
+
+namespace Ironfort.App;
+
+/// <summary>Parses the command line; a bad argument is reported in one line that names it.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: ironfort [options]
+               ironfort record show|decode|encode [--data-dir DIR]
+
+        Options:
+          --data-dir DIR        where the save and the log live (default: the per-user data folder)
+          --headless            run without a window, as fast as possible, logging to standard error
+          --autoplay            let the built-in player play
+          --stages N            stop after N stage results
+          --seconds S           stop after S seconds of game frames
+          --screenshot FILE     write a PNG of the last frame, then exit (with --seconds, after S seconds)
+          --lang CODE           language for a first start (en, ko, ja, zh-Hans, ...)
+          --platform NAME       desktop (default), android or ios: which platform branches to take
+          --seed N              seed of the random source
+          --fullscreen          start in fullscreen (F11 toggles)
+          --size WxH            window size (default 1280x720)
+          --help                this text
+
+        Verbs:
+          record show           print the stored player record as JSON
+          record decode         read a Base64 record on standard input, print JSON
+          record encode         read record JSON on standard input, print Base64
+        """;
+
+    /// <summary>The options, or an error message naming what is wrong.</summary>
+    public static (AppOptions? options, string? error) Parse(string[] args)
+    {
+        var o = new AppOptions();
+        var verb = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o = o with { dataDir = Next() }; break;
+                    case "--headless": o = o with { headless = true }; break;
+                    case "--autoplay": o = o with { autoplay = true }; break;
+                    case "--fullscreen": o = o with { fullscreen = true }; break;
+                    case "--help" or "-h": o = o with { help = true }; break;
+                    case "--stages": o = o with { stages = PositiveInt(a, Next()) }; break;
+                    case "--seed": o = o with { seed = AnyInt(a, Next()) }; break;
+                    case "--seconds": o = o with { seconds = PositiveFloat(a, Next()) }; break;
+                    case "--screenshot": o = o with { screenshot = Next() }; break;
+                    case "--lang": o = o with { lang = Next() }; break;
+                    case "--platform": o = o with { platform = Platform(Next()) }; break;
+                    case "--size":
+                    {
+                        var (w, h) = Size(Next());
+                        o = o with { width = w, height = h };
+                        break;
+                    }
+                    default:
+                        if (a.StartsWith("--", StringComparison.Ordinal) && verb.Count == 0)
+                            return (null, $"unknown option {a} (see --help)");
+                        verb.Add(a);
+                        break;
+                }
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        if (verb.Count > 0 && verb[0] != "record") return (null, $"unknown verb '{verb[0]}' (see --help)");
+        return (o with { verb = verb.ToArray() }, null);
+    }
+
+    private static int PositiveInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n : throw new FormatException($"{name} wants a positive whole number, not '{v}'");
+
+    private static int AnyInt(string name, string v) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n : throw new FormatException($"{name} wants a whole number, not '{v}'");
+
+    private static float PositiveFloat(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)
+            ? f : throw new FormatException($"{name} wants a positive number of seconds, not '{v}'");
+
+    private static RuntimePlatform Platform(string v) => v.ToLowerInvariant() switch
+    {
+        "desktop" => RuntimePlatform.Desktop,
+        "android" => RuntimePlatform.Android,
+        "ios" => RuntimePlatform.IOS,
+        _ => throw new FormatException($"--platform wants desktop, android or ios, not '{v}'"),
+    };
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 320 && h >= 240 && w <= 7680 && h <= 4320)
+            return (w, h);
+        throw new FormatException($"--size wants WIDTHxHEIGHT between 320x240 and 7680x4320, not '{v}'");
+    }
+}
