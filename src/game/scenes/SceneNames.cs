@@ -1,0 +1,7 @@
+namespace Ironfort.Game.Scenes;
+
+public static class SceneNames
+{
+    public const string Loading = "LoadingScene";
+    public const string Game = "GameScene";
+}
