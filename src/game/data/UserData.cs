@@ -1,0 +1,233 @@
+using System.Globalization;
+
+namespace Ironfort.Game.Data;
+
+/// <summary>
+/// The player's persistent progress, one record per installation, saved as one Base64 string under
+/// "GameData" every time a screen changes it. The instance fields are the saved members, in stream order;
+/// the static members are the process-wide record and typed accessors for the loose preference keys.
+/// </summary>
+public sealed class UserData
+{
+    public const string GameDataKey = "GameData";
+
+    /// <summary>An unreadable "GameData" value is kept under this prefix plus a time stamp.</summary>
+    public const string UnreadableKeyPrefix = "GameData.unreadable.";
+
+    public int gold;
+    public int gem;
+    /// <summary>The stage the next run plays; stages count from 1.</summary>
+    public int currentStage;
+    /// <summary>Level per <see cref="UserConfig.UpgradeType"/> (Hp, Attack, Gold); absent until <see cref="InitializeData"/>.</summary>
+    public int[] upgradeLevel = null!;
+    /// <summary>Ownership per <see cref="UserConfig.TankType"/>; absent until <see cref="InitializeData"/>.</summary>
+    public bool[] isTankUnlocked = null!;
+    public int selectedTankIndex;
+    /// <summary>Seconds of double-gold boost left.</summary>
+    public float remainDoubleTime;
+    /// <summary>Seconds of triple-gold boost left.</summary>
+    public float remainTripleTime;
+    /// <summary>Rewarded advertisements watched to the end, all time.</summary>
+    public int adViewCount;
+    /// <summary>Completed cycles of the ad gift ladder.</summary>
+    public int adCycleIndex;
+    /// <summary>Which of the five ad gift ladder rewards of the current cycle were claimed; absent until <see cref="InitializeData"/>.</summary>
+    public bool[] isAdViewRewardGet = null!;
+    /// <summary>The announcement of the i-th stage-unlocked ability row was shown.</summary>
+    public bool[] isAbilityUnlock;
+    /// <summary>A stage unlock of Mammoth (0) or MammothMk2 (1) waits to be announced.</summary>
+    public bool[] isTankStageUnlock;
+
+    private static UserData? _instance;
+
+    /// <summary>Test value of the lobby: forces boss pattern index + 1 on the next boss wave while 0 or more. Never saved.</summary>
+    public static int cheatBossIndex = -1;
+
+    /// <summary>
+    /// Set by <see cref="LoadData"/> when the stored record could not be read: one line for the player saying
+    /// what happened and where the old value was kept. The loading scene shows it once and clears it.
+    /// </summary>
+    public static string? loadProblem;
+
+    /// <summary>An empty record: all numbers 0, the two announcement arrays all false, the other arrays absent.</summary>
+    public UserData()
+    {
+        isAbilityUnlock = new bool[Constants.abilityUnlockStage.Length];
+        isTankStageUnlock = new bool[2];
+    }
+
+    /// <summary>The process-wide record; reading it before any exists creates an empty one.</summary>
+    public static UserData Instance
+    {
+        get => _instance ??= new UserData();
+        internal set => _instance = value;
+    }
+
+    /// <summary>Forgets the process-wide record (tests and a full data reset).</summary>
+    internal static void ClearInstance() => _instance = null;
+
+    /// <summary>Turns the current record into a new game's record, leaving gems, selection, ad counters and announcements as they are.</summary>
+    public static void InitializeData()
+    {
+        var d = Instance;
+        d.upgradeLevel = [1, 1, 1];
+        d.isAdViewRewardGet = new bool[5];
+        d.gold = 0;
+        d.currentStage = 1;
+        d.isTankUnlocked = new bool[UserConfig.tankCount];
+        d.isTankUnlocked[0] = true;
+        d.remainDoubleTime = 0f;
+        d.remainTripleTime = 0f;
+    }
+
+    /// <summary>
+    /// Loads the record from "GameData", or starts a new one in memory when there is none (nothing is written
+    /// until the first save). A value that cannot be read is not lost: it is copied to a
+    /// "GameData.unreadable.&lt;time&gt;" key and flushed, a new record starts, and <see cref="loadProblem"/> says so.
+    /// "GameData" itself keeps the old value until the next save.
+    /// </summary>
+    public static void LoadData()
+    {
+        loadProblem = null;
+        var text = PlayerPrefs.GetString(GameDataKey, "");
+        if (text.Length == 0)
+        {
+            InitializeData();
+            return;
+        }
+        Debug.Log("Data Exist");
+        try
+        {
+            Instance = UserDataCodec.FromBase64(text);
+        }
+        catch (RecordFormatException e)
+        {
+            var aside = KeepAside(text);
+            _instance = new UserData();
+            InitializeData();
+            loadProblem = $"Your saved progress could not be read ({e.reason}); it was kept under \"{aside}\" in the settings file and a new game was started.";
+            Debug.LogError(loadProblem);
+        }
+    }
+
+    private static string KeepAside(string text)
+    {
+        var stamp = Clock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var key = UnreadableKeyPrefix + stamp;
+        for (var i = 2; PlayerPrefs.HasKey(key); i++) key = UnreadableKeyPrefix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(key, text);
+        try
+        {
+            PlayerPrefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The copy is still in the store: it reaches the disk with the next save, in the same write as any new record.
+            Debug.LogWarning($"Could not write the settings file yet ({e.Message}); \"{key}\" will be written with the next save.");
+        }
+        return key;
+    }
+
+    /// <summary>Stores the record under "GameData" and flushes the preference store at once.</summary>
+    public static void SaveData()
+    {
+        PlayerPrefs.SetString(GameDataKey, UserDataCodec.ToBase64(Instance));
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Replaces the record with one read from bytes (a cloud copy) and saves it. Unreadable bytes change nothing.</summary>
+    /// <exception cref="RecordFormatException">The bytes are not a readable record.</exception>
+    public static void OverwriteData(byte[] bytes)
+    {
+        Instance = ByteArrayToObject(bytes);
+        SaveData();
+    }
+
+    /// <summary>The record's byte image (MS-NRBF), as stored in "GameData" before Base64 and in the cloud copy.</summary>
+    public static byte[] ObjectToByteArray(UserData record) => UserDataCodec.Encode(record);
+
+    /// <exception cref="RecordFormatException">The bytes are not a readable record.</exception>
+    public static UserData ByteArrayToObject(byte[] bytes) => UserDataCodec.Decode(bytes);
+
+    /// <summary>Advertisements counted towards the current cycle of the ad gift ladder.</summary>
+    public static int GetCurrentCycleAdViewCount()
+    {
+        var d = Instance;
+        return d.adViewCount - d.adCycleIndex * Constants.requiredAdViewForReward[^1];
+    }
+
+    public static bool GetIsPolicyAgree() => PlayerPrefs.GetInt("IsPolicyAgree", 0) != 0;
+    public static void SetIsPolicyAgree(bool value) => SetFlag("IsPolicyAgree", value);
+
+    public static bool GetIsAgreeGDPR() => PlayerPrefs.GetInt("IsAgreeGDPR", 0) != 0;
+    public static void SetIsAgreeGDPR(bool value) => SetFlag("IsAgreeGDPR", value);
+
+    /// <summary>True while the first-launch gift is still due.</summary>
+    public static bool GetIsFistLaunch() => PlayerPrefs.GetInt("IsFirstLaunch", 1) != 0;
+    public static void SetIsFirstLaunch(bool value) => SetFlag("IsFirstLaunch", value);
+
+    /// <summary>When the app last went to the background; absent reads as today 00:00:00 plus 5 days.</summary>
+    public static DateTime GetOfflineTime() => GetDate("OfflineTime", Clock.Now.Date.AddDays(5));
+    public static void SetOfflineTime(DateTime time) => SetDate("OfflineTime", time);
+
+    /// <summary>True only when "OfflineTime" holds a trusted server time (stored exactly as 1).</summary>
+    public static bool GetIsOfflineTimeSaved() => PlayerPrefs.GetInt("IsOfflineSaved", 0) == 1;
+    public static void SetIsOfflineTimeSaved(bool value) => SetFlag("IsOfflineSaved", value);
+
+    /// <summary>When the free-gem advertisement becomes available again; absent reads as today 00:00:00 minus 3 days.</summary>
+    public static DateTime GetFreeGemAdTime() => GetDate("FreeGemAdTime", Clock.Now.Date.AddDays(-3));
+    public static void SetFreeGemAdTime(DateTime time) => SetDate("FreeGemAdTime", time);
+
+    /// <summary>
+    /// When the free upgrade becomes available again. The first read stores now plus 15 minutes and returns
+    /// it, so the first free upgrade comes 15 minutes after the time is first asked for.
+    /// </summary>
+    public static DateTime GetFreeUpgradeTime()
+    {
+        const string key = "FreeUpgradeTime";
+        if (PlayerPrefs.HasKey(key))
+        {
+            var text = PlayerPrefs.GetString(key, "");
+            if (Utility.TryStringToDateTime(text, out var stored)) return stored;
+            // A damaged value would otherwise push the free upgrade away forever: start its wait again.
+            Debug.LogWarning($"Stored date \"{key}\" = '{text}' is not a date; the free upgrade waits 15 minutes from now.");
+        }
+        SetFreeUpgradeTime(Clock.Now.AddMinutes(15));
+        return Utility.StringToDateTime(PlayerPrefs.GetString(key, ""));
+    }
+
+    public static void SetFreeUpgradeTime(DateTime time) => SetDate("FreeUpgradeTime", time);
+
+    /// <summary>Local notifications wanted (true only when stored exactly as 1; on by default).</summary>
+    public static bool GetIsPushOnOff() => PlayerPrefs.GetInt("IsPushOnOff", 1) == 1;
+    public static void SetIsPushOnOff(bool value) => SetFlag("IsPushOnOff", value);
+
+    public static bool GetIsAutoSocialAuthenticate() => PlayerPrefs.GetInt("IsAutoSocialAuthenticate", 0) == 1;
+    public static void SetIsAutoSocialAuthenticate(bool value) => SetFlag("IsAutoSocialAuthenticate", value);
+
+    /// <summary>The review prompt of stage 4 was shown.</summary>
+    public static bool GetIsReview() => PlayerPrefs.GetInt("IsReview", 0) == 1;
+    public static void SetIsReview(bool value) => SetFlag("IsReview", value);
+
+    // Settings are flushed as they change: the store is only written on an explicit save.
+    private static void SetFlag(string key, bool value)
+    {
+        PlayerPrefs.SetInt(key, value ? 1 : 0);
+        PlayerPrefs.Save();
+    }
+
+    private static void SetDate(string key, DateTime time)
+    {
+        PlayerPrefs.SetString(key, Utility.DateTimeToString(time));
+        PlayerPrefs.Save();
+    }
+
+    // A damaged date must not lock the player out: it reads as the key's default, with a warning in the log.
+    private static DateTime GetDate(string key, DateTime fallback)
+    {
+        var text = PlayerPrefs.GetString(key, Utility.DateTimeToString(fallback));
+        if (Utility.TryStringToDateTime(text, out var time)) return time;
+        Debug.LogWarning($"Stored date \"{key}\" = '{text}' is not a date; using {Utility.DateTimeToString(fallback)}.");
+        return fallback;
+    }
+}
