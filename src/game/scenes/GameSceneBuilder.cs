@@ -1,0 +1,50 @@
+using Ironfort.Engine.Rendering;
+using Ironfort.Game.Tank;
+
+namespace Ironfort.Game.Scenes;
+
+/// <summary>
+/// The game scene: camera with its three poses, light, effects, the run manager with its anchors and the
+/// player's tank at the lobby pose.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The run camera: high and steep enough that the whole 30-unit width fits a 16:9 frame.</summary>
+    public static readonly Vector3 InGameCameraOffset = new(0f, 29f, -18f);
+    public const float InGameCameraPitch = 58f;
+
+    public static readonly Vector3 LobbyCameraPosition = new(4.2f, 3.1f, 6.2f);
+    public static readonly Vector3 LobbyLookAt = new(0.4f, 0.55f, 0f);
+    public static readonly Vector3 ShopCameraPosition = new(0f, 6.5f, -9.5f);
+    public static readonly Vector3 ShopLookAt = new(0f, 0.5f, 1.5f);
+
+    public static void Build()
+    {
+        var light = new GameObject("Directional Light");
+        light.AddComponent<Light>();
+        light.transform.rotation = MathUtil.Euler(52f, 35f, 0f);
+
+        var anchors = new GameObject("CameraAnchors").transform;
+        var inGame = Anchor("InGameAngleAnchor", anchors, InGameCameraOffset, MathUtil.Euler(InGameCameraPitch, 0f, 0f));
+        var lobby = Anchor("LobbyAngleAnchor", anchors, LobbyCameraPosition, MathUtil.LookRotation(LobbyLookAt - LobbyCameraPosition, Vector3.UnitY));
+        var shop = Anchor("ShopAngleAnchor", anchors, ShopCameraPosition, MathUtil.LookRotation(ShopLookAt - ShopCameraPosition, Vector3.UnitY));
+
+        var cameraObj = new GameObject("Main Camera");
+        cameraObj.AddComponent<Camera>().fieldOfView = 40f;
+        cameraObj.AddComponent<CameraShake>();
+        var cameraController = cameraObj.AddComponent<InGameCameraController>();
+        cameraController.inGameAngleAnchor = inGame;
+        cameraController.lobbyAngleAnchor = lobby;
+        cameraController.shopAngleAnchor = shop;
+        cameraObj.transform.SetPositionAndRotation(lobby.position, lobby.rotation);
+
+    }
+
+    private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        t.SetPositionAndRotation(position, rotation);
+        return t;
+    }
+}
