@@ -25,16 +25,25 @@ internal static class ConfigXml
             IgnoreComments = true,
             IgnoreProcessingInstructions = true,
         };
+        using var reader = XmlReader.Create(new StringReader(text), settings);
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
             var doc = XDocument.Load(reader, LoadOptions.SetLineInfo);
             return doc.Root ?? throw new ConfigLoadException($"{resource}: the file has no root element");
         }
         catch (XmlException e)
         {
-            throw new ConfigLoadException($"{resource}: line {e.LineNumber}: the XML is not well formed: {e.Message}", e);
+            // The refusal of a DTD carries no position of its own.
+            var line = e.LineNumber > 0 ? e.LineNumber : LineOf(text, "<!DOCTYPE");
+            var where = line > 0 ? $"line {line}: " : "";
+            throw new ConfigLoadException($"{resource}: {where}the XML is not well formed: {e.Message}", e);
         }
+    }
+
+    private static int LineOf(string text, string marker)
+    {
+        var at = text.IndexOf(marker, StringComparison.Ordinal);
+        return at < 0 ? 0 : 1 + text.AsSpan(0, at).Count('\n');
     }
 
     public static int Line(XObject node) => node is IXmlLineInfo info && info.HasLineInfo() ? info.LineNumber : 0;

@@ -63,8 +63,12 @@ public sealed class UserData
         internal set => _instance = value;
     }
 
-    /// <summary>Forgets the process-wide record (tests and a full data reset).</summary>
-    internal static void ClearInstance() => _instance = null;
+    /// <summary>The process-wide record if one exists, without creating it.</summary>
+    internal static UserData? existingInstance
+    {
+        get => _instance;
+        set => _instance = value;
+    }
 
     /// <summary>Turns the current record into a new game's record, leaving gems, selection, ad counters and announcements as they are.</summary>
     public static void InitializeData()
