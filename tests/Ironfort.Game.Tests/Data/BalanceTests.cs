@@ -67,8 +67,10 @@ public sealed class BalanceTests
         {
             Assert.True(c.GetCubeHp(s + 1) > c.GetCubeHp(s), $"cube hit points fall at stage {s + 1}");
             Assert.True(c.GetCubeDamage(s + 1, 1) > c.GetCubeDamage(s, 1), $"cube damage falls at stage {s + 1}");
-            // No sudden wall: no stage more than 60 % harder than the one before.
-            Assert.True(c.GetCubeHp(s + 1) <= 1.6f * c.GetCubeHp(s), $"cube hit points jump at stage {s + 1}");
+            // No sudden wall: after the guided first stage no stage is more than 20 % harder than the one before.
+            var step = s == 1 ? 1.6f : 1.2f;
+            Assert.True(c.GetCubeHp(s + 1) <= step * c.GetCubeHp(s), $"cube hit points jump at stage {s + 1}");
+            Assert.True(c.GetCubeDamage(s + 1, 1) <= step * c.GetCubeDamage(s, 1), $"cube damage jumps at stage {s + 1}");
             for (var w = 1; w < 9; w++)
             {
                 Assert.True(c.GetWaveHp(c.GetCubeHp(s), w + 1) > c.GetWaveHp(c.GetCubeHp(s), w));
