@@ -1,4 +1,5 @@
 using Ironfort.Engine.Rendering;
+using Ironfort.Game.Run;
 using Ironfort.Game.Tank;
 
 namespace Ironfort.Game.Scenes;
@@ -13,8 +14,8 @@ public static class GameSceneBuilder
     public static readonly Vector3 InGameCameraOffset = new(0f, 29f, -18f);
     public const float InGameCameraPitch = 58f;
 
-    public static readonly Vector3 LobbyCameraPosition = new(4.2f, 3.1f, 6.2f);
-    public static readonly Vector3 LobbyLookAt = new(0.4f, 0.55f, 0f);
+    public static readonly Vector3 LobbyCameraPosition = new(2.7f, 2.0f, 4.1f);
+    public static readonly Vector3 LobbyLookAt = new(0.15f, 0.5f, 0f);
     public static readonly Vector3 ShopCameraPosition = new(0f, 6.5f, -9.5f);
     public static readonly Vector3 ShopLookAt = new(0f, 0.5f, 1.5f);
 
@@ -38,6 +39,17 @@ public static class GameSceneBuilder
         cameraController.shopAngleAnchor = shop;
         cameraObj.transform.SetPositionAndRotation(lobby.position, lobby.rotation);
 
+        FxManagerBuilder.Build();
+
+        var manager = new GameObject("InGameManager").AddComponent<InGameManager>();
+        manager.defaultTankAnchor = Anchor("DefaultTankAnchor", manager.transform, Vector3.Zero, Quaternion.Identity);
+        manager.shopTankAnchor = Anchor("ShopTankAnchor", manager.transform, new Vector3(0f, 0f, 0f), Quaternion.Identity);
+        manager.bgAnchor = new GameObject("BgAnchor").transform;
+
+        var tank = TankModelFactory.BuildDestroyer();
+        tank.name = "Tank_Destroyer";
+        manager.tanks = [tank];
+        cameraController.target = tank.transform;
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)
