@@ -158,6 +158,7 @@ public static class RecordVerbs
 
         var previousStore = PlayerPrefs.store;
         var previousRecord = UserData.existingInstance;
+        var previousProblem = UserData.loadProblem;
         try
         {
             var store = new FilePreferenceStore(dataDir);
@@ -183,6 +184,7 @@ public static class RecordVerbs
         {
             PlayerPrefs.store = previousStore;
             UserData.existingInstance = previousRecord;
+            UserData.loadProblem = previousProblem;
         }
     }
 
