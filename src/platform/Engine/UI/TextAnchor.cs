@@ -1,0 +1,9 @@
+namespace Ironfort.Engine.UI;
+
+/// <summary>Where text sits in its box.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
