@@ -114,7 +114,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(label.Length > 0);
     }
 
-    [Theory(Skip = "FilePreferenceStore lets the InvalidOperationException of a value of the wrong JSON kind escape its constructor (TryRead does not catch it)")]
+    [Theory]
     [InlineData("{ \"ints\": { \"IsPushOnOff\": \"yes\" } }")]
     [InlineData("{ \"strings\": { \"GameData\": 5 } }")]
     public void A_value_of_the_wrong_kind_makes_the_file_unreadable_not_the_game(string json)
@@ -128,7 +128,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(json, File.ReadAllText(Assert.Single(AsideFiles())));
     }
 
-    [Fact(Skip = "FilePreferenceStore cannot save a NaN or infinite float: Utf8JsonWriter refuses it, and every later save fails too")]
+    [Fact]
     public void A_float_that_JSON_cannot_hold_does_not_stop_saving()
     {
         var store = new FilePreferenceStore(_dir);

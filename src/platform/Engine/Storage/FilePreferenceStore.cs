@@ -67,7 +67,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             foreach (var (k, v) in parsed) values[k] = v;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             error = e.Message;
             return false;
@@ -90,11 +90,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 {
                     "strings" => PreferenceValue.Of(p.Value.GetString() ?? ""),
                     "ints" => PreferenceValue.Of(p.Value.GetInt32()),
-                    _ => PreferenceValue.Of(p.Value.GetSingle()),
+                    _ => PreferenceValue.Of(ReadFloat(p.Name, p.Value)),
                 };
             }
         }
         return result;
+    }
+
+    // JSON has no NaN or infinities: they are written as strings and read back from them.
+    private static float ReadFloat(string key, JsonElement v)
+    {
+        if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+        if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+        throw new FormatException($"the value of \"{key}\" is not a number");
     }
 
     private static string SetAside(string file)
@@ -147,7 +155,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             {
                 case PreferenceKind.String: w.WriteString(k, v.text); break;
                 case PreferenceKind.Int: w.WriteNumber(k, v.integer); break;
-                default: w.WriteNumber(k, v.real); break;
+                default:
+                    if (float.IsFinite(v.real)) w.WriteNumber(k, v.real);
+                    else w.WriteString(k, v.real.ToString(CultureInfo.InvariantCulture));
+                    break;
             }
         }
         w.WriteEndObject();
