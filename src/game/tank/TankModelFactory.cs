@@ -29,9 +29,10 @@ public static class TankModelFactory
         var parts = root.AddComponent<TankModelParts>();
 
         var body = ModelKit.Node(root.transform, "Body", Vector3.Zero).transform;
-        ModelKit.Part(body, "Hull", Mesh.Cube, new Vector3(0f, 0.24f, 0f), new Vector3(0.6f, 0.2f, 1.16f), steelDark, 0.9f);
-        var hull = ModelKit.Part(body, "Fenders", Mesh.Cube, new Vector3(0f, 0.37f, -0.02f), new Vector3(0.96f, 0.1f, 1.18f), steel);
-        ModelKit.Part(body, "Deck", Mesh.Cube, new Vector3(0f, 0.43f, -0.04f), new Vector3(0.64f, 0.04f, 0.98f), deck);
+        ModelKit.Part(body, "Hull", ModelKit.BevelBox(new Vector3(0.6f, 0.2f, 1.16f), new Vector3(0.04f)), new Vector3(0f, 0.24f, 0f), Vector3.One, steelDark, 1.15f);
+        var hull = ModelKit.Part(body, "Fenders", ModelKit.BevelBox(new Vector3(0.96f, 0.1f, 1.18f), new Vector3(0.035f, 0.03f, 0.035f)),
+            new Vector3(0f, 0.37f, -0.02f), Vector3.One, steel);
+        ModelKit.Part(body, "Deck", ModelKit.BevelBox(new Vector3(0.64f, 0.05f, 0.98f), new Vector3(0.03f, 0.02f, 0.03f)), new Vector3(0f, 0.425f, -0.04f), Vector3.One, deck);
         ModelKit.Part(body, "Glacis", Mesh.Wedge, new Vector3(0f, 0.37f, 0.66f), new Vector3(0.96f, 0.1f, 0.16f), steel);
         ModelKit.Part(body, "Skirt", Mesh.Cube, new Vector3(0f, 0.315f, -0.02f), new Vector3(1.0f, 0.03f, 1.22f), steelDark);
         ModelKit.Part(body, "StripeL", Mesh.Cube, new Vector3(-0.38f, 0.425f, -0.02f), new Vector3(0.05f, 0.02f, 0.9f), accent);
@@ -51,10 +52,13 @@ public static class TankModelFactory
 
         var turret = ModelKit.Node(root.transform, "Turret", new Vector3(0f, 0.45f, 0f)).transform;
         ModelKit.Part(turret, "Ring", Mesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.52f, 0.06f, 0.52f), gun);
-        ModelKit.Part(turret, "Shell", Mesh.Cube, new Vector3(0f, 0.14f, -0.05f), new Vector3(0.46f, 0.18f, 0.5f), steel, 0.45f);
-        ModelKit.Part(turret, "Roof", Mesh.Cube, new Vector3(0f, 0.235f, -0.07f), new Vector3(0.38f, 0.03f, 0.4f), deck);
-        ModelKit.Part(turret, "Cheek", Mesh.Wedge, new Vector3(0f, 0.14f, 0.26f), new Vector3(0.46f, 0.18f, 0.12f), steel);
-        ModelKit.Part(turret, "Band", Mesh.Cube, new Vector3(0f, 0.08f, -0.05f), new Vector3(0.475f, 0.03f, 0.515f), accent);
+        // Deep cuts on the upright edges give an eight-sided turret with sloped sides.
+        ModelKit.Part(turret, "Shell", ModelKit.BevelBox(new Vector3(0.48f, 0.19f, 0.52f), new Vector3(0.1f, 0.05f, 0.1f)),
+            new Vector3(0f, 0.145f, -0.05f), Vector3.One, steel, 0.45f);
+        ModelKit.Part(turret, "Roof", ModelKit.BevelBox(new Vector3(0.3f, 0.03f, 0.34f), new Vector3(0.04f, 0.01f, 0.04f)),
+            new Vector3(0f, 0.245f, -0.07f), Vector3.One, deck);
+        ModelKit.Part(turret, "Band", ModelKit.BevelBox(new Vector3(0.49f, 0.03f, 0.53f), new Vector3(0.105f, 0.005f, 0.105f)),
+            new Vector3(0f, 0.1f, -0.05f), Vector3.One, accent);
         ModelKit.Part(turret, "Hatch", Mesh.Cylinder, new Vector3(0.1f, 0.26f, -0.12f), new Vector3(0.16f, 0.04f, 0.16f), steelDark);
         ModelKit.Part(turret, "Antenna", Mesh.Cylinder, new Vector3(-0.17f, 0.48f, -0.24f), new Vector3(0.02f, 0.5f, 0.02f), gun);
         ModelKit.Part(turret, "AntennaTip", Mesh.Sphere, new Vector3(-0.17f, 0.74f, -0.24f), new Vector3(0.04f), accent);

@@ -49,12 +49,13 @@ public static class AbilityModels
         var edge = new Material("ShurikenEdge") { color = Color.Hex("#7FE8FF"), emissionColor = Color.Hex("#4FC3FF") * 0.8f };
         var hub = ModelKit.Lit("ShurikenHub", "#4A556F");
         var spin = ModelKit.Node(root.transform, "ShurikenObj", new Vector3(0f, 0.8f, 0f)).transform;
+        // Each point is a ramp laid on its side: one straight edge and one slanted, the classic throwing star.
+        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         for (var i = 0; i < 4; i++)
         {
             var arm = ModelKit.Node(spin, "Arm" + i, Vector3.Zero, ModelKit.Yaw(i * 90f)).transform;
-            // Each point is a long wedge: full height at the hub, thinning to the tip.
-            ModelKit.Part(arm, "Blade", Mesh.Wedge, new Vector3(0f, 0f, 0.36f), new Vector3(0.2f, 0.06f, 0.56f), blade);
-            ModelKit.Part(arm, "Edge", Mesh.Wedge, new Vector3(0.1f, 0f, 0.36f), new Vector3(0.03f, 0.065f, 0.56f), edge);
+            ModelKit.Part(arm, "Blade", Mesh.Wedge, new Vector3(0.06f, 0f, 0.34f), new Vector3(0.05f, 0.26f, 0.56f), flat, blade);
+            ModelKit.Part(arm, "Edge", Mesh.Wedge, new Vector3(0.06f, -0.005f, 0.35f), new Vector3(0.035f, 0.3f, 0.62f), flat, edge);
         }
         ModelKit.Part(spin, "Hub", Mesh.Cylinder, Vector3.Zero, new Vector3(0.26f, 0.09f, 0.26f), hub, 0.5f);
         ModelKit.Part(spin, "HubLight", Mesh.Cylinder, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.12f), edge);

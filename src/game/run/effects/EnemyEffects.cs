@@ -16,7 +16,7 @@ public static class EnemyEffects
     public static GameObject CubeExplosion()
     {
         var shards = ParticleSettings.NewSystem(null, "CubeExplosionFx")
-            .Burst(12).Life(0.5f, 0.8f).Speed(3f, 7.5f).Size(0.16f, 0.3f, 0.15f)
+            .Burst(12).Life(0.5f, 0.8f).Speed(3f, 7.5f).Size(0.2f, 0.36f, 0.15f)
             .Colors(DefaultShardColor, Color.Lerp(DefaultShardColor, Color.white, 0.4f))
             .Motion(16f, 1.2f).Fade(0.75f).Spin(720f)
             .Shape(ParticleShape.Hemisphere, 0.25f)
@@ -83,18 +83,18 @@ public static class EnemyEffects
     public static GameObject MeteorIndicator()
     {
         var marker = ParticleSettings.NewSystem(null, "CubeMeteorIndicatorFx")
-            .Burst(1).Life(1.5f, 1.5f).Speed(0f, 0f).Size(3f, 3f, 1f)
+            .Burst(1).Life(1.5f, 1.5f).Speed(0f, 0f).Size(2.5f, 2.5f, 1f)
             .Colors(Color.Hex("#FF4D5E").WithAlpha(0.9f), Color.Hex("#FF4D5E").WithAlpha(0.9f)).Fade(0.85f)
             .Render(ParticleRenderMode.Ring);
         marker.duration = 1.5f;
         marker.transform.localPosition = Vector3.Zero;
         ParticleSettings.NewSystem(marker.transform, "Pulse")
-            .Life(0.45f, 0.45f).Speed(0f, 0f).Size(0.4f, 0.4f, 7.5f)
+            .Life(0.45f, 0.45f).Speed(0f, 0f).Size(0.3f, 0.3f, 8.3f)
             .Colors(Color.Hex("#FF6B78").WithAlpha(0.85f), Color.Hex("#FF4D5E").WithAlpha(0.85f)).Fade(0.3f)
             .Render(ParticleRenderMode.Ring)
             .Burst(1).Rate(4f, 1.1f);
         ParticleSettings.NewSystem(marker.transform, "Core")
-            .Burst(1).Life(1.5f, 1.5f).Speed(0f, 0f).Size(1.4f, 1.4f, 0.6f)
+            .Burst(1).Life(1.5f, 1.5f).Speed(0f, 0f).Size(1.2f, 1.2f, 0.6f)
             .Colors(Color.Hex("#FF4D5E").WithAlpha(0.35f), Color.Hex("#FF4D5E").WithAlpha(0.35f)).Fade(0.7f)
             .At(new Vector3(0f, 0.05f, 0f));
         return marker.gameObject;
@@ -107,16 +107,16 @@ public static class EnemyEffects
     public static GameObject BossExplosion()
     {
         var flash = ParticleSettings.NewSystem(null, "CubeBossExplosionFx")
-            .Burst(1).Life(0.14f, 0.16f).Speed(0f, 0f).Size(5f, 5.5f, 0.5f)
+            .Burst(1).Life(0.18f, 0.2f).Speed(0f, 0f).Size(5f, 5.5f, 0.6f)
             .Colors("#FFFFFF", "#FFF4D8").Fade(0.1f);
         var root = flash.transform;
         flash.transform.localPosition = Vector3.Zero;
         ParticleSettings.NewSystem(root, "Fireball")
-            .Burst(14).Life(0.35f, 0.6f).Speed(1.5f, 4.5f).Size(1.2f, 2f, 1.5f)
+            .Burst(18).Life(0.45f, 0.7f).Speed(1.5f, 4.5f).Size(1.4f, 2.2f, 1.5f)
             .Colors("#FFE9A0", "#FF7A1A").Motion(-2f, 3f).Fade(0.35f)
             .Shape(ParticleShape.Sphere, 0.5f);
         ParticleSettings.NewSystem(root, "Shards")
-            .Burst(24).Life(0.6f, 1f).Speed(5f, 11f).Size(0.22f, 0.45f, 0.2f)
+            .Burst(16).Life(0.6f, 1f).Speed(6f, 12f).Size(0.22f, 0.42f, 0.2f)
             .Colors(BossColor, Color.Lerp(BossColor, Color.Hex("#FFE0A0"), 0.6f))
             .Motion(16f, 1f).Fade(0.75f).Spin(900f)
             .Shape(ParticleShape.Hemisphere, 0.6f)

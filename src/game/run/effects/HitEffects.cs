@@ -9,12 +9,12 @@ public static class HitEffects
     public static GameObject BulletHitToCube()
     {
         var sparks = ParticleSettings.NewSystem(null, "BulletHitToCubeFx")
-            .Burst(7).Life(0.12f, 0.24f).Speed(5f, 9f).Size(0.07f, 0.1f, 0.3f)
-            .Colors("#FFFFFF", "#FFE08A").Motion(6f, 5f).Fade(0.4f)
+            .Burst(8).Life(0.15f, 0.28f).Speed(5f, 9f).Size(0.15f, 0.19f, 0.5f)
+            .Colors("#FFFFFF", "#FFE08A").Motion(6f, 5f).Fade(0.5f)
             .Render(ParticleRenderMode.Streak);
         ParticleSettings.NewSystem(sparks.transform, "Flash")
-            .Burst(1).Life(0.07f, 0.09f).Speed(0f, 0f).Size(0.55f, 0.7f, 0.5f)
-            .Colors(Color.Hex("#FFF6DD").WithAlpha(0.9f), Color.Hex("#FFFFFF").WithAlpha(0.9f)).Fade(0f);
+            .Burst(1).Life(0.1f, 0.12f).Speed(0f, 0f).Size(0.9f, 1.05f, 0.5f)
+            .Colors("#FFF6DD", "#FFFFFF").Fade(0.3f);
         return sparks.gameObject;
     }
 
@@ -42,12 +42,12 @@ public static class HitEffects
     public static GameObject BulletHitToWall()
     {
         var sparks = ParticleSettings.NewSystem(null, "BulletHitToWallFx")
-            .Burst(8).Life(0.14f, 0.28f).Speed(4f, 8f).Size(0.07f, 0.1f, 0.3f)
-            .Colors("#8FA3C8", "#E4ECFF").Motion(8f, 4f).Fade(0.4f)
+            .Burst(9).Life(0.16f, 0.3f).Speed(4f, 8f).Size(0.14f, 0.18f, 0.5f)
+            .Colors("#B4C6EA", "#F0F5FF").Motion(8f, 4f).Fade(0.5f)
             .Render(ParticleRenderMode.Streak);
         ParticleSettings.NewSystem(sparks.transform, "Flash")
-            .Burst(1).Life(0.07f, 0.08f).Speed(0f, 0f).Size(0.5f, 0.6f, 0.5f)
-            .Colors(Color.Hex("#C9D6F5").WithAlpha(0.85f), Color.Hex("#FFFFFF").WithAlpha(0.85f)).Fade(0f);
+            .Burst(1).Life(0.09f, 0.11f).Speed(0f, 0f).Size(0.8f, 0.95f, 0.5f)
+            .Colors("#C9D6F5", "#FFFFFF").Fade(0.3f);
         ParticleSettings.NewSystem(sparks.transform, "Dust")
             .Burst(3).Life(0.25f, 0.35f).Speed(0.4f, 1f).Size(0.25f, 0.35f, 2f)
             .Colors(Color.Hex("#4A556F").WithAlpha(0.5f), Color.Hex("#8FA3C8").WithAlpha(0.35f)).Motion(-1f, 2f).Fade(0.2f)

@@ -64,4 +64,100 @@ internal static class ModelKit
     public static Quaternion AxisX => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
+
+    private static readonly Dictionary<(Vector3, Vector3), Mesh> BevelBoxes = new();
+
+    /// <summary>
+    /// A box of <paramref name="size"/> (draw it at scale 1) whose edges are cut at 45°-ish by
+    /// <paramref name="bevel"/> along each axis, so the light picks out its edges like a moulded toy. Boxes of
+    /// the same size share one mesh.
+    /// </summary>
+    public static Mesh BevelBox(Vector3 size, Vector3 bevel)
+    {
+        if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(size), size, "A bevelled box needs a positive size.");
+        var h = size / 2f;
+        if (bevel.X < 0f || bevel.Y < 0f || bevel.Z < 0f || bevel.X >= h.X || bevel.Y >= h.Y || bevel.Z >= h.Z)
+            throw new ArgumentOutOfRangeException(nameof(bevel), bevel, $"The bevel must be at least 0 and less than half of {size}.");
+        if (BevelBoxes.TryGetValue((size, bevel), out var cached)) return cached;
+
+        var c = h - bevel;
+        var vertices = new List<Vector3>(96);
+        var normals = new List<Vector3>(96);
+        var indices = new List<int>(132);
+        void Face(ReadOnlySpan<Vector3> points)
+        {
+            var centre = Vector3.Zero;
+            foreach (var p in points) centre += p;
+            centre /= points.Length;
+            var n = Vector3.Normalize(Vector3.Cross(points[1] - points[0], points[2] - points[0]));
+            if (Vector3.Dot(n, centre) < 0f) n = -n;
+            var first = vertices.Count;
+            foreach (var p in points)
+            {
+                vertices.Add(p);
+                normals.Add(n);
+            }
+            for (var i = 1; i < points.Length - 1; i++)
+            {
+                indices.Add(first);
+                indices.Add(first + i);
+                indices.Add(first + i + 1);
+            }
+        }
+        static Vector3 Axes(int a, float va, int b, float vb, int t, float vt)
+        {
+            Span<float> v = stackalloc float[3];
+            v[a] = va;
+            v[b] = vb;
+            v[t] = vt;
+            return new Vector3(v[0], v[1], v[2]);
+        }
+        float H(int axis) => axis == 0 ? h.X : axis == 1 ? h.Y : h.Z;
+        float C(int axis) => axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+
+        for (var a = 0; a < 3; a++)
+        {
+            var b = (a + 1) % 3;
+            var t = (a + 2) % 3;
+            for (var s = -1; s <= 1; s += 2)
+            {
+                // The flat face across axis a.
+                Face([
+                    Axes(a, s * H(a), b, -C(b), t, -C(t)), Axes(a, s * H(a), b, C(b), t, -C(t)),
+                    Axes(a, s * H(a), b, C(b), t, C(t)), Axes(a, s * H(a), b, -C(b), t, C(t)),
+                ]);
+                // The cut edges between face a and face b (running along t).
+                for (var sb = -1; sb <= 1; sb += 2)
+                {
+                    Face([
+                        Axes(a, s * H(a), b, sb * C(b), t, -C(t)), Axes(a, s * H(a), b, sb * C(b), t, C(t)),
+                        Axes(a, s * C(a), b, sb * H(b), t, C(t)), Axes(a, s * C(a), b, sb * H(b), t, -C(t)),
+                    ]);
+                }
+            }
+        }
+        for (var sx = -1; sx <= 1; sx += 2)
+        {
+            for (var sy = -1; sy <= 1; sy += 2)
+            {
+                for (var sz = -1; sz <= 1; sz += 2)
+                {
+                    Face([
+                        new Vector3(sx * h.X, sy * c.Y, sz * c.Z),
+                        new Vector3(sx * c.X, sy * h.Y, sz * c.Z),
+                        new Vector3(sx * c.X, sy * c.Y, sz * h.Z),
+                    ]);
+                }
+            }
+        }
+        var mesh = new Mesh($"BevelBox{size}")
+        {
+            vertices = vertices.ToArray(),
+            normals = normals.ToArray(),
+            indices = indices.ToArray(),
+        };
+        BevelBoxes[(size, bevel)] = mesh;
+        return mesh;
+    }
 }

@@ -13,16 +13,14 @@ public static class ProjectileModels
     };
 
     /// <summary>
-    /// A glowing slug stretched along its flight. The renderer sits on the root so a bullet component can
-    /// tint it through <see cref="MeshRenderer.material"/>; the shared material keeps 300 bullets one batch.
+    /// A glowing slug stretched along its flight, on a child "Model" so the root can be scaled for big bullets
+    /// without losing the shape. A bullet component can tint it through <see cref="MeshRenderer.material"/>;
+    /// the shared material keeps all bullets in one batch until then.
     /// </summary>
     public static GameObject Bullet()
     {
         var go = new GameObject("Bullet");
-        go.transform.localScale = new Vector3(0.2f, 0.2f, 0.42f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Sphere;
-        r.sharedMaterial = BulletMaterial;
+        ModelKit.Part(go.transform, "Model", Mesh.Sphere, Vector3.Zero, new Vector3(0.2f, 0.2f, 0.42f), BulletMaterial);
         return go;
     }
 

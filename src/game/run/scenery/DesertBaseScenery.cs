@@ -64,13 +64,13 @@ public static class DesertBaseScenery
 
         // Dunes: flattened spheres rolling away from the base.
         var dunes = ModelKit.Node(root, "Dunes", Vector3.Zero).transform;
-        for (var i = 0; i < 34; i++)
+        for (var i = 0; i < 40; i++)
         {
-            var x = rnd.Range(-60f, 60f);
-            var z = rnd.Range(-30f, 60f);
+            var x = rnd.Range(-50f, 50f);
+            var z = rnd.Range(-25f, 50f);
             var w = rnd.Range(6f, 14f);
             var d = rnd.Range(4f, 9f);
-            if (!SceneryKit.OutsideArena(x, z, w / 2f, d / 2f, 8f)) continue;
+            if (!SceneryKit.OutsideArena(x, z, w / 2f, d / 2f, 7f)) continue;
             ModelKit.Part(dunes, "Dune", Mesh.Sphere, new Vector3(x, -0.2f, z), new Vector3(w, rnd.Range(0.8f, 2.2f), d),
                 ModelKit.Yaw(rnd.Range(0f, 180f)), rnd.Value() < 0.5f ? dune : duneLight);
         }

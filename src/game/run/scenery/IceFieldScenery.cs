@@ -34,11 +34,28 @@ public static class IceFieldScenery
 
         var deco = ModelKit.Node(root, "Decoration", Vector3.Zero).transform;
         var rnd = new SceneryRandom(0x1CEu);
-        var placed = 0;
-        for (var attempt = 0; attempt < 400 && placed < 62; attempt++)
+        // A ring of snow banks and crystal clusters hugging the walls, where the fight camera always looks.
+        for (var z = -10f; z <= 10.1f; z += 5f)
         {
-            var x = rnd.Range(-44f, 44f);
-            var z = rnd.Range(-22f, 40f);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var at = new Vector3(side * rnd.Range(17.2f, 18f), 0f, z + rnd.Range(-1f, 1f));
+                if (((int)(z / 5f) + side) % 2 == 0) Crystals(deco, at, rnd.Value() < 0.5f ? crystal : crystalDeep, ref rnd);
+                else Bank(deco, at, drift, ref rnd);
+            }
+        }
+        for (var x = -13f; x <= 13.1f; x += 4.3f)
+        {
+            var at = new Vector3(x + rnd.Range(-0.8f, 0.8f), 0f, rnd.Range(14.6f, 15.6f));
+            if (rnd.Value() < 0.5f) Crystals(deco, at, rnd.Value() < 0.5f ? crystal : crystalDeep, ref rnd);
+            else Pine(deco, at, pine, pineSnow, trunk, ref rnd);
+        }
+        var placed = 0;
+        for (var attempt = 0; attempt < 600 && placed < 52; attempt++)
+        {
+            // Densest just outside the walls, where the fight camera sees it.
+            var x = rnd.Range(-34f, 34f);
+            var z = rnd.Range(-18f, 32f);
             if (!SceneryKit.OutsideArena(x, z, 1.5f, 1.5f, 1.6f)) continue;
             // Keep the near side low: only drifts and small rocks between the camera and the arena.
             var near = z < -SceneryKit.HalfDepth;
@@ -49,10 +66,7 @@ public static class IceFieldScenery
                 case 0: Crystals(deco, at, rnd.Value() < 0.5f ? crystal : crystalDeep, ref rnd); break;
                 case 1: Pine(deco, at, pine, pineSnow, trunk, ref rnd); break;
                 case 2: Boulder(deco, at, rnd.Value() < 0.5f ? rock : rockDark, ref rnd); break;
-                default:
-                    ModelKit.Part(deco, "Drift", Mesh.Sphere, at, new Vector3(rnd.Range(2.5f, 6f), rnd.Range(0.5f, 1.2f), rnd.Range(2f, 4f)),
-                        ModelKit.Yaw(rnd.Range(0f, 180f)), drift);
-                    break;
+                default: Bank(deco, at, drift, ref rnd); break;
             }
             placed++;
         }
@@ -65,8 +79,8 @@ public static class IceFieldScenery
         var n = rnd.Range(3, 6);
         for (var i = 0; i < n; i++)
         {
-            var h = rnd.Range(0.9f, 2.6f);
-            var w = rnd.Range(0.25f, 0.5f);
+            var h = rnd.Range(1.1f, 3f);
+            var w = rnd.Range(0.3f, 0.55f);
             var lean = MathUtil.Euler(rnd.Range(-22f, 22f), rnd.Range(0f, 90f), rnd.Range(-22f, 22f));
             var offset = new Vector3(rnd.Range(-0.6f, 0.6f), 0f, rnd.Range(-0.6f, 0.6f));
             // A square shaft with a pointed cap: a box and a cone turned by the same lean.
@@ -77,9 +91,13 @@ public static class IceFieldScenery
         }
     }
 
+    private static void Bank(Transform parent, Vector3 at, Material snow, ref SceneryRandom rnd) =>
+        ModelKit.Part(parent, "Drift", Mesh.Sphere, at, new Vector3(rnd.Range(2.5f, 5f), rnd.Range(0.6f, 1.3f), rnd.Range(2f, 3.5f)),
+            ModelKit.Yaw(rnd.Range(0f, 180f)), snow);
+
     private static void Pine(Transform parent, Vector3 at, Material needles, Material snow, Material trunk, ref SceneryRandom rnd)
     {
-        var s = rnd.Range(0.8f, 1.4f);
+        var s = rnd.Range(1f, 1.7f);
         var tree = ModelKit.Node(parent, "Pine", at).transform;
         tree.localScale = new Vector3(s);
         ModelKit.Part(tree, "Trunk", Mesh.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.22f, 0.6f, 0.22f), trunk, 0.8f);

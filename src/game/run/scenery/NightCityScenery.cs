@@ -42,16 +42,16 @@ public static class NightCityScenery
         var towers = ModelKit.Node(root, "Towers", Vector3.Zero).transform;
         var rnd = new SceneryRandom(0xC17Eu);
         Material[] bodies = [towerA, towerB, towerC];
-        // North: two rows behind the far road, the back row taller.
-        for (var row = 0; row < 2; row++)
+        // North: three rows behind the far road, each taller than the one before.
+        for (var row = 0; row < 3; row++)
         {
-            var z = 22f + row * 7f;
-            for (var x = -38f; x <= 38f; x += rnd.Range(5f, 6.5f))
+            var z = 19f + row * 6.5f;
+            for (var x = -36f; x <= 36f; x += row < 2 ? rnd.Range(5.4f, 7f) : rnd.Range(8f, 10f))
             {
-                var w = rnd.Range(3f, 4.6f);
-                var d = rnd.Range(3f, 5f);
-                var h = row == 0 ? rnd.Range(2f, 5f) : rnd.Range(4.5f, 9f);
-                Tower(towers, new Vector3(x, 0f, z + rnd.Range(-0.8f, 0.8f)), w, d, h, bodies[rnd.Range(0, 3)], roof,
+                var w = rnd.Range(3f, 4.2f);
+                var d = rnd.Range(3f, 4.2f);
+                var h = rnd.Range(2f, 4.5f) + row * 2.5f;
+                Tower(towers, new Vector3(x, 0f, z + rnd.Range(-0.5f, 0.5f)), w, d, h, bodies[rnd.Range(0, 3)], roof,
                     rnd.Value() < 0.6f ? warm : cool, beacon, ref rnd);
             }
         }
@@ -60,19 +60,19 @@ public static class NightCityScenery
         {
             for (var col = 0; col < 2; col++)
             {
-                var x = side * (25.5f + col * 7f);
-                for (var z = -14f; z <= 18f; z += rnd.Range(5f, 6.5f))
+                var x = side * (22f + col * 6.5f);
+                for (var z = -16f; z <= 16f; z += rnd.Range(5f, 6.5f))
                 {
-                    var w = rnd.Range(3f, 4.5f);
-                    var d = rnd.Range(3f, 4.5f);
-                    var h = rnd.Range(1.5f, 3.5f) + (z + 14f) * 0.12f + col * 1.5f;
-                    Tower(towers, new Vector3(x + rnd.Range(-0.6f, 0.6f), 0f, z), w, d, h, bodies[rnd.Range(0, 3)], roof,
+                    var w = rnd.Range(3f, 4f);
+                    var d = rnd.Range(3f, 4.2f);
+                    var h = rnd.Range(1.5f, 3f) + (z + 16f) * 0.1f + col * 2f;
+                    Tower(towers, new Vector3(x + rnd.Range(-0.4f, 0.4f), 0f, z), w, d, h, bodies[rnd.Range(0, 3)], roof,
                         rnd.Value() < 0.6f ? warm : cool, beacon, ref rnd);
                 }
             }
         }
         // South: low sheds only, so nothing stands between the camera and the arena.
-        for (var x = -30f; x <= 30f; x += rnd.Range(6f, 8f))
+        for (var x = -30f; x <= 30f; x += rnd.Range(9f, 11f))
         {
             Tower(towers, new Vector3(x, 0f, -19f + rnd.Range(-1f, 1f)), rnd.Range(3f, 5f), rnd.Range(2.5f, 3.5f),
                 rnd.Range(0.6f, 1.2f), bodies[rnd.Range(0, 3)], roof, warm, beacon, ref rnd);
@@ -83,8 +83,8 @@ public static class NightCityScenery
     private static void Roads(Transform root, Material road, Material kerb, Material dash)
     {
         var parent = ModelKit.Node(root, "Roads", Vector3.Zero).transform;
-        const float inner = 1.4f;
-        const float width = 4.6f;
+        const float inner = 0.9f;
+        const float width = 3.2f;
         var hw = SceneryKit.HalfWidth;
         var hd = SceneryKit.HalfDepth;
         var outerX = hw + inner + width;
@@ -100,19 +100,19 @@ public static class NightCityScenery
         var midZ = hd + inner + width / 2f;
         var midX = hw + inner + width / 2f;
         for (var x = -outerX + 1.5f; x < outerX - 1f; x += 3f)
-            SceneryKit.Box(parent, "Dash", new Vector3(x, 0.005f, midZ), new Vector3(1.4f, 0.01f, 0.12f), dash);
-        for (var z = -hd; z < hd; z += 3f)
+            SceneryKit.Box(parent, "Dash", new Vector3(x, 0.005f, midZ), new Vector3(1.1f, 0.01f, 0.1f), dash);
+        for (var z = -hd - 3f; z < hd; z += 3f)
         {
-            SceneryKit.Box(parent, "Dash", new Vector3(midX, 0.005f, z + 1.5f), new Vector3(0.12f, 0.01f, 1.4f), dash);
-            SceneryKit.Box(parent, "Dash", new Vector3(-midX, 0.005f, z + 1.5f), new Vector3(0.12f, 0.01f, 1.4f), dash);
+            SceneryKit.Box(parent, "Dash", new Vector3(midX, 0.005f, z + 1.5f), new Vector3(0.1f, 0.01f, 1.1f), dash);
+            SceneryKit.Box(parent, "Dash", new Vector3(-midX, 0.005f, z + 1.5f), new Vector3(0.1f, 0.01f, 1.1f), dash);
         }
     }
 
     private static void Lamps(Transform root, Material pole, Material glow)
     {
         var parent = ModelKit.Node(root, "Lamps", Vector3.Zero).transform;
-        var x0 = SceneryKit.HalfWidth + 1.0f;
-        var z0 = SceneryKit.HalfDepth + 1.0f;
+        var x0 = SceneryKit.HalfWidth + 4.4f;
+        var z0 = SceneryKit.HalfDepth + 4.4f;
         for (var i = -2; i <= 2; i++)
         {
             Lamp(parent, new Vector3(i * 6f, 0f, z0), pole, glow);
@@ -133,12 +133,12 @@ public static class NightCityScenery
     private static void Tower(Transform parent, Vector3 at, float w, float d, float h, Material body, Material roof,
         Material windows, Material beacon, ref SceneryRandom rnd)
     {
-        if (!SceneryKit.OutsideArena(at.X, at.Z, w / 2f, d / 2f, 6.3f)) return;
+        if (!SceneryKit.OutsideArena(at.X, at.Z, w / 2f, d / 2f, 4.4f)) return;
         var t = ModelKit.Node(parent, "Tower", at).transform;
         SceneryKit.Box(t, "Body", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), body);
         SceneryKit.Box(t, "Roof", new Vector3(0f, h + 0.06f, 0f), new Vector3(w - 0.3f, 0.12f, d - 0.3f), roof);
         // Window bands on the face that looks towards the camera.
-        var bands = Math.Min(3, (int)(h / 1.3f));
+        var bands = Math.Min(2, (int)(h / 1.3f));
         for (var b = 0; b < bands; b++)
         {
             var y = h - 0.7f - b * 1.3f;
