@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
         world = new World();
         Application.platform = platform;
         Application.isHeadless = headless;
+        Engine.UI.EventSystem.Install(world);
         GameScenes.Register(world);
         if (loadFirstScene) world.LoadSceneNow(SceneNames.Loading);
     }
@@ -62,5 +63,6 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.store = new MemoryPreferenceStore();
         Time.timeScale = 1f;
         Clock.Set(null);
+        Screens.StartupNotices.Clear();
     }
 }

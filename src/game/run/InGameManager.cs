@@ -43,6 +43,7 @@ public sealed class InGameManager : Component
     {
         SetTankPosToAngleState(Tank.AngleState.Lobby);
         ShowStageScenery();
+        if (Screens.NoticeUIController.Instance != null) Screens.StartupNotices.ShowNext(Screens.NoticeUIController.Instance);
     }
 
     /// <summary>Replaces the scenery with a random other one (the lobby does this every fifth stage).</summary>

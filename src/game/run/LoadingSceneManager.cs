@@ -1,6 +1,7 @@
 using System.Collections;
 using Ironfort.Game.Data;
 using Ironfort.Game.Scenes;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Services;
 using Ironfort.Services;
 
@@ -47,10 +48,20 @@ public sealed class LoadingSceneManager : Component
         {
             loadError = e.Message;
             Debug.LogError("Configuration not loaded: " + e.Message);
+            NoticeUIController.Instance?.SetOnUI(
+                "Ironfort cannot start",
+                "One of the game's own files is damaged:\n" + e.Message + "\n\nReinstalling Ironfort repairs it. Your progress is stored separately and is not affected.",
+                "Quit",
+                Application.Quit);
             return;
         }
 
         UserData.LoadData();
+        if (UserData.loadProblem != null)
+        {
+            StartupNotices.Add("Your saved game could not be read", UserData.loadProblem);
+            UserData.loadProblem = null;
+        }
 
         sceneLoadScheduled = true;
         StartCoroutine(LoadGameScene());

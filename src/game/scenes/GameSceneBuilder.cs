@@ -46,6 +46,9 @@ public static class GameSceneBuilder
         manager.shopTankAnchor = Anchor("ShopTankAnchor", manager.transform, new Vector3(0f, 0f, 0f), Quaternion.Identity);
         manager.bgAnchor = new GameObject("BgAnchor").transform;
 
+        LoadingPanelBuilder.Build();
+        NoticePanelBuilder.Build();
+
         var tank = TankModelFactory.BuildDestroyer();
         tank.name = "Tank_Destroyer";
         manager.tanks = [tank];
