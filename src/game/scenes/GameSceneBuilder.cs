@@ -11,8 +11,8 @@ namespace Ironfort.Game.Scenes;
 public static class GameSceneBuilder
 {
     /// <summary>The run camera: high and steep enough that the whole 30-unit width fits a 16:9 frame.</summary>
-    public static readonly Vector3 InGameCameraOffset = new(0f, 29f, -18f);
-    public const float InGameCameraPitch = 58f;
+    public static readonly Vector3 InGameCameraOffset = new(0f, 27f, -21f);
+    public const float InGameCameraPitch = 53f;
 
     public static readonly Vector3 LobbyCameraPosition = new(2.7f, 2.0f, 4.1f);
     public static readonly Vector3 LobbyLookAt = new(0.15f, 0.5f, 0f);
