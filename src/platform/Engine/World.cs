@@ -21,6 +21,12 @@ public sealed class World
 
     internal readonly List<GameObject?> objects = new(1024);
     internal readonly List<Component?> components = new(2048);
+    // Only components that override a per-frame callback are visited in its phase, so the thousands of
+    // renderers and pooled effects of a scene cost nothing per frame.
+    private readonly List<Component> _updaters = new(256);
+    private readonly List<Component> _fixedUpdaters = new(64);
+    private readonly List<Component> _lateUpdaters = new(64);
+    private static readonly Dictionary<Type, (bool start, bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
     internal readonly CoroutineRunner coroutines;
     internal readonly TweenRunner tweens = new();
     internal readonly PhysicsWorld physics;
@@ -134,11 +140,11 @@ public sealed class World
         RunFixedSteps(scaled);
         Time.deltaTime = scaled;
 
-        var count = components.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.Update);
+            var c = _updaters[i];
+            if (c.started && c.isActiveAndEnabled) Invoke(c, Phase.Update);
         }
 
         coroutines.Tick(scaled, unscaled);
@@ -147,11 +153,11 @@ public sealed class World
         AudioMixer.AdvanceWithoutOutput(unscaled);
         AnimationPhase?.Invoke(scaled, unscaled);
 
-        count = components.Count;
+        count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.LateUpdate);
+            var c = _lateUpdaters[i];
+            if (c.started && c.isActiveAndEnabled) Invoke(c, Phase.LateUpdate);
         }
     }
 
@@ -246,7 +252,13 @@ public sealed class World
         c.creationIndex = _nextCreationIndex++;
         obj.components.Add(c);
         components.Add(c);
-        _unstarted.Add(c);
+        var (start, update, fixedUpdate, lateUpdate) = OverridesOf(c.GetType());
+        // A component with no Start and no per-frame callback has nothing to order: it counts as started.
+        if (start || update || fixedUpdate || lateUpdate) _unstarted.Add(c);
+        else c.started = true;
+        if (update) _updaters.Add(c);
+        if (fixedUpdate) _fixedUpdaters.Add(c);
+        if (lateUpdate) _lateUpdaters.Add(c);
         if (_constructionDepth > 0)
         {
             _pendingAwake.Add(c);
@@ -331,10 +343,23 @@ public sealed class World
         obj.components.Clear();
     }
 
+    private static (bool, bool, bool, bool) OverridesOf(Type type)
+    {
+        if (Overrides.TryGetValue(type, out var known)) return known;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overridden(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var result = (Overridden(nameof(Component.Start)), Overridden(nameof(Component.Update)), Overridden(nameof(Component.FixedUpdate)), Overridden(nameof(Component.LateUpdate)));
+        Overrides[type] = result;
+        return result;
+    }
+
     private void Compact()
     {
         objects.RemoveAll(static o => o == null || o.destroyed);
         components.RemoveAll(static c => c == null || c.destroyed);
+        _updaters.RemoveAll(static c => c.destroyed);
+        _fixedUpdaters.RemoveAll(static c => c.destroyed);
+        _lateUpdaters.RemoveAll(static c => c.destroyed);
         _deadSlots = 0;
     }
 
@@ -401,11 +426,11 @@ public sealed class World
             _fixedAccumulator -= step;
             steps++;
             Time.deltaTime = step;
-            var count = components.Count;
+            var count = _fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = components[i];
-                if (c != null && c.started && c.isActiveAndEnabled) Invoke(c, Phase.FixedUpdate);
+                var c = _fixedUpdaters[i];
+                if (c.started && c.isActiveAndEnabled) Invoke(c, Phase.FixedUpdate);
             }
             physics.Step(step);
         }
