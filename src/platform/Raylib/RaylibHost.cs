@@ -1,0 +1,188 @@
+using System.Numerics;
+using Ironfort.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Ironfort.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop: input, one world frame, the world and the UI drawn, audio fed,
+/// end-of-frame work. Raylib allows one window per process, so one host at a time.
+/// </summary>
+public sealed unsafe class RaylibHost : IDisposable
+{
+    private static readonly Color DefaultBackground = Color.Hex("#141826");
+    private static bool _windowOpen;
+
+    private readonly RaylibHostOptions _options;
+    private bool _disposed;
+    private bool _focused;
+    private bool _everFocused;
+    private bool _fullscreen;
+
+    public RaylibInput input = new();
+    public UiRenderer ui = new();
+    public WorldRenderer worldRenderer { get; }
+    /// <summary>Null when audio was turned off in the options.</summary>
+    public RaylibAudioOutput? audio { get; }
+
+    /// <summary>Frame times of every frame after the first (which has no measured delta).</summary>
+    public FrameStats stats { get; } = new();
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.width <= 0 || options.height <= 0)
+            throw new ArgumentException($"Window size {options.width}x{options.height} is not positive.", nameof(options));
+        if (options.targetFps < 0) throw new ArgumentException($"Target frame rate {options.targetFps} is negative.", nameof(options));
+        if (_windowOpen) throw new InvalidOperationException("A window is already open: raylib allows one per process.");
+        _options = options;
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        var flags = (ConfigFlags)0;
+        if (options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.width, options.height, options.title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is a display available? under Linux, check DISPLAY).");
+        _windowOpen = true;
+        try
+        {
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetWindowMinSize(480, 270);
+            RL.SetTargetFPS(options.targetFps);
+            if (options.startFullscreen) SetFullscreen(true);
+            Screen.fullScreen = _fullscreen;
+            worldRenderer = new WorldRenderer();
+            if (options.audio) audio = new RaylibAudioOutput();
+        }
+        catch
+        {
+            worldRenderer?.Dispose();
+            RL.CloseWindow();
+            _windowOpen = false;
+            throw;
+        }
+        _focused = RL.IsWindowFocused();
+        _everFocused = _focused;
+        UpdateScreenSize();
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, <paramref name="stop"/> says so (checked after
+    /// each world tick) or <paramref name="seconds"/> of real time have passed. The last frame is saved to
+    /// <paramref name="screenshotPath"/> when one is given.
+    /// </summary>
+    public void Run(World world, float? seconds, string? screenshotPath, Func<bool>? stop = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (screenshotPath != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        var elapsed = 0.0;
+        var first = true;
+        while (true)
+        {
+            var dt = first ? 0f : RL.GetFrameTime();
+            if (!first) stats.Record(dt);
+            first = false;
+            elapsed += dt;
+
+            if (RL.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !_fullscreen;
+            if (Screen.fullScreen != _fullscreen) SetFullscreen(Screen.fullScreen);
+            UpdateScreenSize();
+            TrackFocus(world);
+
+            input.Poll();
+            world.Tick(dt);
+            audio?.Update();
+
+            var last = RL.WindowShouldClose() || Application.quitRequested
+                || (seconds.HasValue && elapsed >= seconds.Value)
+                || (stop != null && stop());
+
+            var w = RL.GetRenderWidth();
+            var h = RL.GetRenderHeight();
+            RL.BeginDrawing();
+            RL.ClearBackground(ToBytes(Camera.main?.backgroundColor ?? DefaultBackground));
+            worldRenderer.Draw(w, h);
+            ui.Draw(w, h);
+            if (last && screenshotPath != null) Capture(screenshotPath);
+            RL.EndDrawing();
+            world.EndFrame();
+            if (last) break;
+        }
+    }
+
+    private static void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, path)) throw new IOException($"Could not write the screenshot '{path}'.");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, RL.GetRenderWidth());
+        Screen.height = Math.Max(1, RL.GetRenderHeight());
+    }
+
+    private void TrackFocus(World world)
+    {
+        if (!_options.pauseOnFocusLoss) return;
+        var focused = RL.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        // A window that never had focus (hidden, or a display without a window manager) has not lost it.
+        if (!_everFocused)
+        {
+            _everFocused = focused;
+            return;
+        }
+        world.SendApplicationFocus(focused);
+        world.SendApplicationPause(!focused);
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == _fullscreen) return;
+        // Borderless covers the monitor without a mode switch, so alt-tab and the desktop stay intact.
+        RL.ToggleBorderlessWindowed();
+        _fullscreen = on;
+        Screen.fullScreen = on;
+    }
+
+    private static RlColor ToBytes(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
+        (byte)255);
+
+    /// <summary>The ray under a pixel of the window through the camera as last drawn (null before a camera was drawn).</summary>
+    public Ray? ScreenPointToRay(Vector2 pixel) =>
+        worldRenderer.hasCamera ? worldRenderer.pose.ScreenPointToRay(pixel, RL.GetRenderWidth(), RL.GetRenderHeight()) : null;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        audio?.Dispose();
+        worldRenderer.Dispose();
+        RL.CloseWindow();
+        _windowOpen = false;
+    }
+}

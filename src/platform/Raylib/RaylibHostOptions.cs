@@ -1,0 +1,21 @@
+namespace Ironfort.Engine.Raylib;
+
+/// <summary>How the desktop window is opened.</summary>
+public sealed class RaylibHostOptions
+{
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public string title { get; init; } = "Ironfort";
+    public bool resizable { get; init; } = true;
+    /// <summary>Opens the window without showing it (tests and captures under Xvfb).</summary>
+    public bool hidden { get; init; }
+    /// <summary>Frames a second the loop is held to; 0 runs unthrottled (benchmarks).</summary>
+    public int targetFps { get; init; } = 60;
+    public bool startFullscreen { get; init; }
+    /// <summary>4× multisampling; Mesa's software rasteriser supports it.</summary>
+    public bool msaa { get; init; } = true;
+    /// <summary>Opens the sound device and plays the engine's mixer through it.</summary>
+    public bool audio { get; init; } = true;
+    /// <summary>Sends focus and pause events to the world when the window loses or regains focus.</summary>
+    public bool pauseOnFocusLoss { get; init; } = true;
+}
