@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ironfort.Engine.Raylib;
+
+/// <summary>
+/// A mesh uploaded once: one interleaved vertex buffer (position, normal, colour) and 16-bit indices in
+/// a vertex array. Per-instance attributes are pointed at the renderer's shared instance buffer at draw time.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    public const uint PositionLocation = 0;
+    public const uint NormalLocation = 1;
+    public const uint ColorLocation = 2;
+    /// <summary>Model matrix rows at 3..6, colour at 7, emission at 8.</summary>
+    public const uint FirstInstanceLocation = 3;
+    public const int InstanceAttributes = 6;
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct Vertex
+    {
+        public Vector3 position;
+        public Vector3 normal;
+        public uint color;
+    }
+
+    public readonly string name;
+    public uint vao;
+    private uint _vertexBuffer;
+    private uint _indexBuffer;
+    public int indexCount;
+    /// <summary>The source mesh's version when it was uploaded.</summary>
+    public int version;
+
+    // Per-frame batching state, owned by the renderer.
+    public int frameStamp = -1;
+    public int count;
+    public int offset;
+    public int fill;
+
+    public GpuMesh(string name, MeshGeometry geometry, int version)
+    {
+        this.name = name;
+        this.version = version;
+        Upload(geometry);
+    }
+
+    private void Upload(MeshGeometry g)
+    {
+        var n = g.vertexCount;
+        if (n > ushort.MaxValue + 1)
+            throw new InvalidOperationException($"Mesh '{name}' has {n} vertices; at most {ushort.MaxValue + 1} can be drawn.");
+        var vertices = new Vertex[n];
+        for (var i = 0; i < n; i++) vertices[i] = new Vertex { position = g.positions[i], normal = g.normals[i], color = g.colors[i] };
+        var indices = new ushort[g.indices.Count];
+        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)g.indices[i];
+        indexCount = indices.Length;
+
+        vao = Rlgl.LoadVertexArray();
+        if (vao == 0) throw new InvalidOperationException("The OpenGL context has no vertex arrays (OpenGL 3.3 is needed).");
+        Rlgl.EnableVertexArray(vao);
+        var stride = sizeof(Vertex);
+        fixed (Vertex* p = vertices) _vertexBuffer = Rlgl.LoadVertexBuffer(p, Math.Max(1, n) * stride, false);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, GlFloat, false, stride, 12);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, stride, 24);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        fixed (ushort* p = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws <paramref name="instances"/> copies whose attributes start at byte <paramref name="instanceOffset"/>.</summary>
+    public void DrawInstanced(uint instanceBuffer, int instanceOffset, int instances)
+    {
+        if (instances <= 0 || indexCount == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        var stride = sizeof(InstanceData);
+        for (var i = 0; i < InstanceAttributes; i++)
+        {
+            var location = FirstInstanceLocation + (uint)i;
+            Rlgl.SetVertexAttribute(location, 4, GlFloat, false, stride, instanceOffset + i * 16);
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, instances);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(_vertexBuffer);
+        Rlgl.UnloadVertexBuffer(_indexBuffer);
+        vao = 0;
+    }
+}

@@ -1,0 +1,658 @@
+using System.Numerics;
+using Ironfort.Engine.Rendering;
+using Raylib_cs;
+using Material = Ironfort.Engine.Rendering.Material;
+using Mesh = Ironfort.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Ironfort.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's render model through the main camera: every mesh renderer instanced by mesh with
+/// the lit shader, blob shadows, transparent meshes back to front, particles and lines batched as soft
+/// sprites, and world text from a label atlas. Needs an open window; nothing is allocated per frame once
+/// the buffers have grown to the scene.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int InstanceBuffers = 3;
+    private const float ShadowHeight = 0.02f;
+    private const int CustomMeshIdleFrames = 600;
+
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
+
+    private readonly LitShader _lit;
+    private readonly EffectTextures _fx;
+    private readonly WorldLabelAtlas _labels;
+    private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveType>().Length * MeshGeometry.DetailLevels];
+    private readonly Dictionary<Mesh, GpuMesh> _custom = new(64);
+    private readonly List<Mesh> _customIdle = new(8);
+    private readonly List<GpuMesh> _active = new(64);
+    private readonly uint[] _instanceBuffers = new uint[InstanceBuffers];
+    private int _instanceCapacity;
+    private InstanceData[] _instances = new InstanceData[1024];
+    private GpuMesh?[] _rendererMesh = new GpuMesh?[1024];
+    private int[] _transparent = new int[64];
+    private float[] _transparentKeys = new float[64];
+    private int _transparentCount;
+    private Vector4[] _shadows = new Vector4[256];
+    private int _shadowCount;
+    private int[] _labelOrder = new int[64];
+    private float[] _labelKeys = new float[64];
+    private WorldLabelAtlas.Entry[] _labelEntries = new WorldLabelAtlas.Entry[64];
+    private int _labelCount;
+    private int _frame;
+    private int _pictureHeight;
+    private Vector3 _lightDirection = DefaultLightDirection;
+    private Vector3 _lightColor;
+    private Vector3 _ambient;
+    private Vector2 _shadowLean;
+    private bool _disposed;
+
+    public WorldRenderer()
+    {
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The world renderer needs an open window.");
+        _lit = new LitShader();
+        _fx = new EffectTextures();
+        _labels = new WorldLabelAtlas();
+        GrowInstanceBuffers(_instances.Length);
+    }
+
+    /// <summary>The camera pose of the last frame drawn (for aiming with the mouse and placing UI over the world).</summary>
+    public CameraPose pose { get; private set; }
+
+    /// <summary>False when the last frame had no enabled camera and drew nothing.</summary>
+    public bool hasCamera { get; private set; }
+
+    /// <summary>Meshes drawn last frame (opaque, transparent and cube particles).</summary>
+    public int instancesDrawn { get; private set; }
+
+    /// <summary>Sprites drawn last frame: particles, shadows, line segments and labels.</summary>
+    public int spritesDrawn { get; private set; }
+
+    public int meshDrawCalls { get; private set; }
+
+    /// <summary>Draws the world into the current frame, sized to the window's render size.</summary>
+    public void Draw() => Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+
+    public void Draw(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        instancesDrawn = 0;
+        spritesDrawn = 0;
+        meshDrawCalls = 0;
+        var camera = Camera.main;
+        hasCamera = camera != null && width > 0 && height > 0;
+        if (!hasCamera) return;
+        var p = CameraPose.Of(camera!, width / (float)height);
+        _pictureHeight = height;
+        pose = p;
+
+        ReadLight();
+        // Render textures must be filled before the 3D pass starts.
+        PrepareLabels(p);
+        if (_frame % 60 == 0)
+        {
+            _labels.Sweep(_frame);
+            SweepCustomMeshes();
+        }
+        var total = CollectInstances(p);
+
+        var view = p.ViewMatrix();
+        var projection = p.ProjectionMatrix();
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginMode3D(new Camera3D(p.position, p.position + p.forward, p.up, p.fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The mirrored view turns outward faces clockwise on screen, so the counter-clockwise ones are the backs.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableDepthMask();
+
+        DrawMeshes(p, view * projection, total);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        DrawTransparentMeshes(total);
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(p, additive: false);
+        DrawParticles(p, additive: true);
+        DrawLines(p);
+        DrawLabels(p);
+
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+    }
+
+    private void ReadLight()
+    {
+        var lights = RenderRegistry.lights;
+        if (lights.Count > 0)
+        {
+            var light = lights[0];
+            var dir = light.transform.forward;
+            _lightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : DefaultLightDirection;
+            _lightColor = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            _ambient = new Vector3(light.ambient.r, light.ambient.g, light.ambient.b);
+        }
+        else
+        {
+            _lightDirection = DefaultLightDirection;
+            _lightColor = new Vector3(1f, 0.96f, 0.88f);
+            _ambient = new Vector3(0.32f, 0.36f, 0.48f);
+        }
+        // Blobs lean a little away from the light; a light from straight above leaves them underneath.
+        var down = MathF.Max(0.35f, -_lightDirection.Y);
+        _shadowLean = new Vector2(_lightDirection.X, _lightDirection.Z) / down * 0.25f;
+    }
+
+    private int CollectInstances(in CameraPose p)
+    {
+        var renderers = RenderRegistry.meshRenderers;
+        var n = renderers.Count;
+        if (_rendererMesh.Length < n) _rendererMesh = new GpuMesh?[Math.Max(n, _rendererMesh.Length * 2)];
+        _active.Clear();
+        _transparentCount = 0;
+        _shadowCount = 0;
+        // Pixels per world unit at depth 1: round shapes pick their detail from their size on screen.
+        var pixelsAtUnitDepth = _pictureHeight * 0.5f / MathF.Tan(p.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var eye = p.position;
+        var forward = p.forward;
+        for (var i = 0; i < n; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh == null)
+            {
+                _rendererMesh[i] = null;
+                continue;
+            }
+            GpuMesh gm;
+            if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type))
+            {
+                var m = r.transform.localToWorldMatrix;
+                gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
+            }
+            else gm = Resolve(mesh);
+            _rendererMesh[i] = gm;
+            if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
+            if (r.sharedMaterial.transparent)
+            {
+                if (_transparentCount == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, _transparentCount * 2);
+                    Array.Resize(ref _transparentKeys, _transparentCount * 2);
+                }
+                // Farthest first.
+                _transparentKeys[_transparentCount] = -Vector3.DistanceSquared(r.transform.position, p.position);
+                _transparent[_transparentCount++] = i;
+                continue;
+            }
+            Touch(gm);
+            gm.count++;
+        }
+        var cube = Resolve(Mesh.Cube);
+        var systems = RenderRegistry.particleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.renderMode != ParticleRenderMode.Cube || ps.particleCount == 0) continue;
+            Touch(cube);
+            cube.count += ps.particleCount;
+        }
+
+        var total = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var gm = _active[i];
+            gm.offset = total;
+            gm.fill = 0;
+            total += gm.count;
+        }
+        var transparentBase = total;
+        total += _transparentCount;
+        if (_instances.Length < total) Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
+
+        for (var i = 0; i < n; i++)
+        {
+            var gm = _rendererMesh[i];
+            if (gm == null) continue;
+            var r = renderers[i];
+            var material = r.sharedMaterial;
+            if (material.transparent) continue;
+            Write(ref _instances[gm.offset + gm.fill++], r.transform.localToWorldMatrix, material, opaque: true);
+        }
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.renderMode == ParticleRenderMode.Cube && ps.particleCount > 0) WriteCubeParticles(ps, cube);
+        }
+        if (_transparentCount > 1) Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+        for (var k = 0; k < _transparentCount; k++)
+        {
+            var r = renderers[_transparent[k]];
+            Write(ref _instances[transparentBase + k], r.transform.localToWorldMatrix, r.sharedMaterial, opaque: false);
+        }
+
+        if (total > _instanceCapacity) GrowInstanceBuffers(total);
+        if (total > 0)
+        {
+            fixed (InstanceData* data = _instances)
+                Rlgl.UpdateVertexBuffer(_instanceBuffers[_frame % InstanceBuffers], data, total * sizeof(InstanceData), 0);
+        }
+        instancesDrawn = total;
+        return total;
+    }
+
+    private void Touch(GpuMesh gm)
+    {
+        if (gm.frameStamp == _frame) return;
+        gm.frameStamp = _frame;
+        gm.count = 0;
+        _active.Add(gm);
+    }
+
+    private static void Write(ref InstanceData d, in Matrix4x4 model, Material m, bool opaque)
+    {
+        d.model = model;
+        var c = m.SurfaceColor();
+        d.color = new Vector4(c.r, c.g, c.b, opaque ? 1f : c.a);
+        var e = m.emissionColor;
+        d.emission = new Vector4(e.r, e.g, e.b, m.unlit ? 1f : 0f);
+    }
+
+    private void WriteCubeParticles(ParticleSystem ps, GpuMesh cube)
+    {
+        var particles = ps.particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var q = ref particles[i];
+            var color = ps.ColorOf(q);
+            // Opaque shards shrink away instead of fading.
+            var size = ps.SizeOf(q) * MathUtil.Clamp01(color.a);
+            var angle = q.rotation * MathUtil.Deg2Rad;
+            // A tumble axis that stays put for the particle's life, picked from its random lifetime and size.
+            var axis = Vector3.Normalize(new Vector3(MathF.Sin(q.lifetime * 37.1f), 0.6f, MathF.Cos(q.startSize * 53.7f + q.lifetime * 11.3f)));
+            ref var d = ref _instances[cube.offset + cube.fill++];
+            d.model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(q.position);
+            d.color = new Vector4(color.r, color.g, color.b, 1f);
+            d.emission = Vector4.Zero;
+        }
+    }
+
+    private static int DetailFor(in Matrix4x4 m, Vector3 eye, Vector3 forward, float pixelsAtUnitDepth)
+    {
+        var scale2 = MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+        var depth = MathF.Max(0.1f, Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - eye, forward));
+        var radiusPixels = 0.5f * MathF.Sqrt(scale2) * pixelsAtUnitDepth / depth;
+        return radiusPixels >= 30f ? 0 : radiusPixels >= 8f ? 1 : 2;
+    }
+
+    private GpuMesh Primitive(PrimitiveType type, int detail)
+    {
+        var slot = (int)type * MeshGeometry.DetailLevels + detail;
+        return _primitives[slot] ??= new GpuMesh(type.ToString(), MeshGeometry.ForPrimitive(type, detail), 0);
+    }
+
+    private GpuMesh Resolve(Mesh mesh)
+    {
+        if (mesh.primitive is { } type) return Primitive(type, 0);
+        if (_custom.TryGetValue(mesh, out var gm))
+        {
+            if (gm.version == mesh.version) return gm;
+            gm.Dispose();
+            _custom.Remove(mesh);
+            _active.Remove(gm);
+        }
+        gm = new GpuMesh(mesh.name, MeshGeometry.FromMesh(mesh), mesh.version);
+        _custom.Add(mesh, gm);
+        return gm;
+    }
+
+    /// <summary>Frees the GPU copies of code-made meshes nothing has drawn for a while.</summary>
+    private void SweepCustomMeshes()
+    {
+        _customIdle.Clear();
+        foreach (var (mesh, gm) in _custom)
+        {
+            if (_frame - gm.frameStamp > CustomMeshIdleFrames) _customIdle.Add(mesh);
+        }
+        for (var i = 0; i < _customIdle.Count; i++)
+        {
+            _custom.Remove(_customIdle[i], out var gm);
+            gm?.Dispose();
+        }
+        _customIdle.Clear();
+    }
+
+    private void GrowInstanceBuffers(int needed)
+    {
+        var capacity = Math.Max(1024, _instanceCapacity);
+        while (capacity < needed) capacity *= 2;
+        for (var i = 0; i < InstanceBuffers; i++)
+        {
+            if (_instanceBuffers[i] != 0) Rlgl.UnloadVertexBuffer(_instanceBuffers[i]);
+            _instanceBuffers[i] = Rlgl.LoadVertexBuffer(null, capacity * sizeof(InstanceData), true);
+        }
+        _instanceCapacity = capacity;
+    }
+
+    private void DrawMeshes(in CameraPose p, Matrix4x4 viewProjection, int total)
+    {
+        if (total == 0) return;
+        _lit.SetFrame(viewProjection, p.position, _lightDirection, _lightColor, _ambient);
+        var buffer = _instanceBuffers[_frame % InstanceBuffers];
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var gm = _active[i];
+            gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), gm.count);
+            meshDrawCalls++;
+        }
+        Rlgl.DisableShader();
+    }
+
+    private void DrawTransparentMeshes(int total)
+    {
+        if (_transparentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_lit.id);
+        var buffer = _instanceBuffers[_frame % InstanceBuffers];
+        var first = total - _transparentCount;
+        var k = 0;
+        while (k < _transparentCount)
+        {
+            var gm = _rendererMesh[_transparent[k]]!;
+            var run = 1;
+            while (k + run < _transparentCount && _rendererMesh[_transparent[k + run]] == gm) run++;
+            gm.DrawInstanced(buffer, (first + k) * sizeof(InstanceData), run);
+            meshDrawCalls++;
+            k += run;
+        }
+        Rlgl.DisableShader();
+    }
+
+    private void AddShadow(Vector3 position, float radius)
+    {
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadowCount * 2);
+        // Higher objects cast a wider, fainter blob.
+        var height = MathF.Max(0f, position.Y);
+        var fade = MathUtil.Clamp(1f - height / 8f, 0.2f, 1f);
+        var lean = _shadowLean * height;
+        _shadows[_shadowCount++] = new Vector4(position.X + lean.X, position.Z + lean.Y, radius * (1f + height * 0.08f), 0.6f * fade);
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        Rlgl.SetTexture(_fx.shadow.Id);
+        for (var i = 0; i < _shadowCount; i++)
+        {
+            var s = _shadows[i];
+            var c = new Vector3(s.X, ShadowHeight, s.Y);
+            var rx = new Vector3(s.Z, 0f, 0f);
+            var rz = new Vector3(0f, 0f, s.Z);
+            Quad(c - rx - rz, c + rx - rz, c + rx + rz, c - rx + rz, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
+        }
+        spritesDrawn += _shadowCount;
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(in CameraPose p, bool additive)
+    {
+        var systems = RenderRegistry.particleSystems;
+        var blendSet = false;
+        var right = p.right;
+        var up = p.up;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.additive != additive || ps.particleCount == 0 || ps.renderMode == ParticleRenderMode.Cube) continue;
+            if (!blendSet)
+            {
+                blendSet = true;
+                RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            var particles = ps.particles;
+            var mode = ps.renderMode;
+            Rlgl.SetTexture(mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id);
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var q = ref particles[i];
+                var size = ps.SizeOf(q);
+                if (size <= 0f) continue;
+                var color = ToBytes(ps.ColorOf(q));
+                if (color.A == 0) continue;
+                var half = size * 0.5f;
+                switch (mode)
+                {
+                    case ParticleRenderMode.Ring:
+                    {
+                        var c = new Vector3(q.position.X, MathF.Max(q.position.Y, ShadowHeight * 2f), q.position.Z);
+                        var rx = new Vector3(half, 0f, 0f);
+                        var rz = new Vector3(0f, 0f, half);
+                        Quad(c - rx - rz, c + rx - rz, c + rx + rz, c - rx + rz, color);
+                        break;
+                    }
+                    case ParticleRenderMode.Streak:
+                    {
+                        var v = q.velocity;
+                        var speed = v.Length();
+                        var toEye = p.position - q.position;
+                        var along = speed > 1e-4f ? v / speed : up;
+                        var side = Vector3.Cross(along, toEye);
+                        side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
+                        // Trails the distance the particle covers in a few hundredths of a second.
+                        var length = MathF.Max(size * 2f, speed * 0.05f);
+                        var head = q.position + along * half;
+                        var tail = head - along * length;
+                        Quad(tail - side, head - side, head + side, tail + side, color);
+                        break;
+                    }
+                    default:
+                    {
+                        var a = q.rotation * MathUtil.Deg2Rad;
+                        var (sin, cos) = MathF.SinCos(a);
+                        var ax = (right * cos + up * sin) * half;
+                        var ay = (up * cos - right * sin) * half;
+                        var c = q.position;
+                        Quad(c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay, color);
+                        break;
+                    }
+                }
+                spritesDrawn++;
+            }
+        }
+        if (blendSet)
+        {
+            Rlgl.SetTexture(0);
+            RL.EndBlendMode();
+        }
+    }
+
+    private void DrawLines(in CameraPose p)
+    {
+        var lines = RenderRegistry.lineRenderers;
+        if (lines.Count == 0) return;
+        RL.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_fx.beam.Id);
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var count = Math.Min(line.positionCount, line.positions.Length);
+            if (count < 2) continue;
+            var length = 0f;
+            for (var i = 1; i < count; i++) length += Vector3.Distance(line.GetWorldPosition(i - 1), line.GetWorldPosition(i));
+            // A wide faint halo under a bright core reads as glow.
+            Strip(line, count, length, p, 3f, 0.3f);
+            Strip(line, count, length, p, 1f, 1f);
+        }
+        Rlgl.SetTexture(0);
+        RL.EndBlendMode();
+    }
+
+    private void Strip(LineRenderer line, int count, float length, in CameraPose p, float widthScale, float alphaScale)
+    {
+        var prev = line.GetWorldPosition(0);
+        var travelled = 0f;
+        EdgeAt(line, 0, count, prev, 0f, p, widthScale, alphaScale, out var prevLeft, out var prevRight, out var prevColor);
+        for (var i = 1; i < count; i++)
+        {
+            var point = line.GetWorldPosition(i);
+            travelled += Vector3.Distance(prev, point);
+            var t = length > 1e-6f ? travelled / length : i / (float)(count - 1);
+            EdgeAt(line, i, count, point, t, p, widthScale, alphaScale, out var left, out var right, out var color);
+            QuadGradient(prevLeft, prevRight, right, left, prevColor, color);
+            prevLeft = left;
+            prevRight = right;
+            prevColor = color;
+            prev = point;
+            spritesDrawn++;
+        }
+    }
+
+    private static void EdgeAt(LineRenderer line, int i, int count, Vector3 point, float t, in CameraPose p, float widthScale, float alphaScale,
+        out Vector3 left, out Vector3 right, out RlColor color)
+    {
+        var before = line.GetWorldPosition(Math.Max(0, i - 1));
+        var after = line.GetWorldPosition(Math.Min(count - 1, i + 1));
+        var dir = after - before;
+        var side = Vector3.Cross(dir, p.position - point);
+        side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : p.right;
+        var width = MathUtil.LerpUnclamped(line.startWidth, line.endWidth, t) * widthScale;
+        left = point - side * (width * 0.5f);
+        right = point + side * (width * 0.5f);
+        var c = Color.LerpUnclamped(line.startColor, line.endColor, t);
+        color = ToBytes(c.WithAlpha(c.a * alphaScale));
+    }
+
+    private void PrepareLabels(in CameraPose p)
+    {
+        _labelCount = 0;
+        var labels = RenderRegistry.textMeshes;
+        var n = labels.Count;
+        if (_labelOrder.Length < n)
+        {
+            var size = Math.Max(n, _labelOrder.Length * 2);
+            _labelOrder = new int[size];
+            _labelKeys = new float[size];
+            _labelEntries = new WorldLabelAtlas.Entry[size];
+        }
+        var forward = p.forward;
+        for (var i = 0; i < n; i++)
+        {
+            var label = labels[i];
+            if (label.color.a <= 0f || label.text.Length == 0) continue;
+            var offset = label.transform.position - p.position;
+            var depth = Vector3.Dot(offset, forward);
+            if (depth <= p.near) continue;
+            var entry = _labels.Prepare(label, _frame);
+            if (!entry.drawable) continue;
+            _labelEntries[i] = entry;
+            _labelKeys[_labelCount] = -depth;
+            _labelOrder[_labelCount++] = i;
+        }
+        _labels.RenderPending();
+        if (_labelCount > 1) Array.Sort(_labelKeys, _labelOrder, 0, _labelCount);
+    }
+
+    private void DrawLabels(in CameraPose p)
+    {
+        if (_labelCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        // Labels stay readable over the objects they belong to.
+        Rlgl.DisableDepthTest();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(_labels.texture.Id);
+        var labels = RenderRegistry.textMeshes;
+        var right = p.right;
+        var up = p.up;
+        for (var k = 0; k < _labelCount; k++)
+        {
+            var i = _labelOrder[k];
+            var label = labels[i];
+            var e = _labelEntries[i];
+            var scale = label.transform.lossyScale;
+            var hw = e.width * label.characterSize * MathF.Abs(scale.X) * 0.5f;
+            var hh = e.height * label.characterSize * MathF.Abs(scale.Y) * 0.5f;
+            var c = label.transform.position;
+            var a = ToByte(label.color.a);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(a, a, a, a);
+            Vertex(c - right * hw + up * hh, e.u0, e.v0);
+            Vertex(c - right * hw - up * hh, e.u0, e.v1);
+            Vertex(c + right * hw - up * hh, e.u1, e.v1);
+            Vertex(c + right * hw + up * hh, e.u1, e.v0);
+            Rlgl.End();
+        }
+        spritesDrawn += _labelCount;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        RL.EndBlendMode();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void Vertex(Vector3 v, float u, float t)
+    {
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    /// <summary>A textured quad in raylib's batch, corners in order round the edge.</summary>
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a, 0f, 0f);
+        Vertex(b, 1f, 0f);
+        Vertex(c, 1f, 1f);
+        Vertex(d, 0f, 1f);
+        Rlgl.End();
+    }
+
+    /// <summary>A quad across a glow strip: v runs across the width, so the sprite's middle column gives the profile.</summary>
+    private static void QuadGradient(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, RlColor ca, RlColor cb)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Vertex(a0, 0.5f, 0f);
+        Vertex(a1, 0.5f, 1f);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Vertex(b1, 0.5f, 1f);
+        Vertex(b0, 0.5f, 0f);
+        Rlgl.End();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static RlColor ToBytes(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var gm in _primitives) gm?.Dispose();
+        foreach (var gm in _custom.Values) gm.Dispose();
+        _custom.Clear();
+        for (var i = 0; i < InstanceBuffers; i++)
+        {
+            if (_instanceBuffers[i] != 0) Rlgl.UnloadVertexBuffer(_instanceBuffers[i]);
+            _instanceBuffers[i] = 0;
+        }
+        _labels.Dispose();
+        _fx.Dispose();
+        _lit.Dispose();
+    }
+}
