@@ -1,6 +1,106 @@
+using System.Diagnostics;
+using Debug = Ironfort.Engine.Debug;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Ironfort.Engine;
+using Ironfort.Engine.Raylib;
+using Ironfort.Game;
+
 namespace Ironfort.Bench;
 
-public static class Program
+/// <summary>
+/// Start-up, frame-cost and record benchmarks. Run in Release:
+/// dotnet run -c Release --project bench [-- startup|idle|record|window ...]; no argument runs the headless ones.
+/// </summary>
+public static partial class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var which = args.Length == 0 ? ["startup", "idle", "record"] : args;
+        foreach (var name in which)
+        {
+            switch (name)
+            {
+                case "startup": Startup(); break;
+                case "idle": IdleFrame(); break;
+                case "record": RecordBench.Run(Console.Out); break;
+                case "window": WindowedIdle(); break;
+                default:
+                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, window)");
+                    return 2;
+            }
+        }
+        return 0;
+    }
+
+    [GeneratedRegex(@"Start-up: (?<what>.+?) after (?<ms>\d+) ms")]
+    private static partial Regex StartupLine();
+
+    /// <summary>Process start to the loading scene's first frame, and to the game scene, headless.</summary>
+    private static void Startup()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "ironfort.dll");
+        var first = new List<double>();
+        var game = new List<double>();
+        const int runs = 7;
+        for (var i = 0; i < runs; i++)
+        {
+            var dir = Directory.CreateTempSubdirectory("ironfort-bench-").FullName;
+            var psi = new ProcessStartInfo("dotnet", [dll, "--headless", "--seconds", "1.2", "--data-dir", dir, "--seed", "1"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            foreach (Match m in StartupLine().Matches(err))
+            {
+                var ms = double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture);
+                (m.Groups["what"].Value.Contains("first frame", StringComparison.Ordinal) ? first : game).Add(ms);
+            }
+            Directory.Delete(dir, true);
+        }
+        first.Sort();
+        game.Sort();
+        Console.WriteLine($"startup (headless, {runs} runs, median): process start -> loading scene's first frame {Median(first):0} ms (target <= 300); -> game scene {Median(game):0} ms");
+    }
+
+    private static double Median(List<double> v) => v.Count == 0 ? double.NaN : v[v.Count / 2];
+
+    /// <summary>The idle game scene's frame cost and managed allocation per frame once warm.</summary>
+    private static void IdleFrame()
+    {
+        using var host = new GameHost(seed: 1);
+        if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + Ironfort.Game.Run.LoadingSceneManager.Instance?.loadError);
+        host.Step(2000); // past the first tiers of the JIT as well as the scene's own start
+        const int frames = 5000;
+        var times = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        var allocatingFrames = 0;
+        var last = before;
+        for (var i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.world.Frame(GameHost.FrameTime);
+            times[i] = sw.Elapsed.TotalMicroseconds;
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last) allocatingFrames++;
+            last = now;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var mean = times.Average();
+        Console.WriteLine($"idle game scene (headless, {frames} frames): mean {mean:0.0} µs, p99 {times[(int)(frames * 0.99)]:0.0} µs (target <= 50), {allocated / (double)frames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated anything)");
+    }
+
+    /// <summary>The idle game scene in a real window (run under Xvfb for the software renderer's numbers).</summary>
+    private static void WindowedIdle()
+    {
+        using var host = new GameHost(seed: 1, headless: false);
+        using var window = new RaylibHost(new RaylibHostOptions());
+        window.Run(host.world, 10f, null);
+        Console.WriteLine($"idle game scene (window 1280x720): {window.stats}");
+    }
 }

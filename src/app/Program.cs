@@ -1,6 +1,107 @@
+using Process = System.Diagnostics.Process;
+using Ironfort.Engine;
+using Ironfort.Engine.Raylib;
+using Ironfort.Engine.Storage;
+using Ironfort.Game;
+using Ironfort.Game.Scenes;
+using Ironfort.Game.Screens;
+
 namespace Ironfort.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>A screenshot without --seconds is taken after this long, once the game scene has settled.</summary>
+    public const float DefaultScreenshotSeconds = 3f;
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine("ironfort: " + error);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var dataDir = DataFolder.Resolve(options.dataDir);
+        if (options.verb.Length > 0)
+            return RecordVerbs.Run(options.verb[1..], dataDir, Console.In, Console.Out, Console.Error);
+        if (options.headless && options.screenshot != null)
+        {
+            Console.Error.WriteLine("ironfort: --screenshot needs the window; leave out --headless (use Xvfb for a virtual display)");
+            return 2;
+        }
+        return Play(options, dataDir);
+    }
+
+    private static int Play(AppOptions options, string dataDir)
+    {
+        using var log = new LogFile(dataDir, options.headless);
+        FilePreferenceStore store;
+        try
+        {
+            store = new FilePreferenceStore(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ironfort: cannot use the data folder {dataDir}: {e.Message}");
+            return 2;
+        }
+        if (store.loadProblem != null) StartupNotices.Add("Your saved game could not be read", store.loadProblem);
+        Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
+        Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
+
+        var seed = options.seed ?? Environment.TickCount;
+        using var host = new GameHost(store, seed, options.platform, headless: options.headless);
+        var startup = new StartupClock(host.world);
+        if (options.headless) return RunHeadless(host, options, startup);
+
+        using var window = new RaylibHost(new RaylibHostOptions
+        {
+            width = options.width,
+            height = options.height,
+            startFullscreen = options.fullscreen,
+        });
+        var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
+        window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return false; });
+        if (options.screenshot != null) Debug.Log("Screenshot written to " + Path.GetFullPath(options.screenshot));
+        return 0;
+    }
+
+    private static int RunHeadless(GameHost host, AppOptions options, StartupClock startup)
+    {
+        var limit = options.seconds ?? float.PositiveInfinity;
+        while (host.seconds < limit && !Application.quitRequested)
+        {
+            host.Step();
+            startup.Check();
+        }
+        Debug.Log($"Headless run ended after {host.seconds:0.##} s of game frames");
+        return 0;
+    }
+
+    /// <summary>Logs how long the process took to reach the loading scene's first frame and the game scene.</summary>
+    private sealed class StartupClock(World world)
+    {
+        private bool _firstFrame, _gameScene;
+
+        public void Check()
+        {
+            if (!_firstFrame)
+            {
+                _firstFrame = true;
+                Debug.Log($"Start-up: loading scene's first frame after {SinceProcessStart():0} ms");
+            }
+            if (!_gameScene && world.activeSceneName == SceneNames.Game)
+            {
+                _gameScene = true;
+                Debug.Log($"Start-up: game scene after {SinceProcessStart():0} ms");
+            }
+        }
+
+        private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
 }
