@@ -1,9 +1,588 @@
+using System.Numerics;
+using System.Text;
+using Ironfort.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using UiImage = Ironfort.Engine.UI.Image;
+
 namespace Ironfort.Engine.Raylib;
 
-/// <summary>Draws the UI canvases on top of the world.</summary>
-public sealed class UiRenderer
+/// <summary>
+/// Draws the UI canvases on top of the world, root canvases by sorting order, each subtree in hierarchy
+/// order (later on top). Images: sprites are uploaded to textures once per sprite id and version, drawn
+/// stretched, nine-sliced (borders scale with the canvas) or filled, tinted by colour × state tint ×
+/// group alpha, with tints above 1 added on top. Labels: glyphs from the font library's atlases at the
+/// label's pixel size, placed by the label's own layout, with an outline when asked. Rect masks (scroll
+/// viewports) scissor. A pressed button's children move down by its press depth.
+/// Allocates nothing per frame once its textures and atlases exist.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
 {
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Sprite textures unused for this many frames are unloaded.</summary>
+    public const int EvictAfterFrames = 600;
+
+    private sealed class SpriteTexture
+    {
+        public Texture2D texture;
+        public int version;
+        public int width;
+        public int height;
+        public int lastUsedFrame;
+    }
+
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly Dictionary<int, SpriteTexture> _textures = new();
+    private readonly List<int> _evict = new();
+    private readonly List<Rectangle> _scissors = new(8);
+    private readonly Vector2[] _fan = new Vector2[8];
+    private Texture2D _white;
+    private bool _ready;
+    private bool _disposed;
+    private int _frame;
+    private float _scale = 1f;
+    private int _height;
+
+    /// <summary>Reads the fonts and makes them the labels' measurer; raylib is used only from the first draw.</summary>
+    public UiRenderer()
+        : this(FontLibrary.LoadDefault())
     {
     }
+
+    public UiRenderer(FontLibrary fonts)
+    {
+        this.fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
+        if (fonts.hasFonts) Label.measurer = fonts;
+    }
+
+    public FontLibrary fonts { get; }
+    public int textureCount => _textures.Count;
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_ready) Prepare();
+        _frame++;
+        _scale = Canvas.ScaleFactorFor(screenWidth, screenHeight);
+        _height = screenHeight;
+        Canvas.CollectRoots(_canvases);
+        var root = UiFrame.Root(screenWidth, screenHeight);
+        for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].transform, root, 1f);
+        Rlgl.DrawRenderBatchActive();
+        fonts.EndFrame();
+        if (_frame % 120 == 0) EvictTextures();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!_ready) return;
+        foreach (var t in _textures.Values) RL.UnloadTexture(t.texture);
+        _textures.Clear();
+        RL.UnloadTexture(_white);
+        fonts.Dispose();
+    }
+
+    private void Prepare()
+    {
+        var img = RL.GenImageColor(1, 1, new RlColor(255, 255, 255, 255));
+        _white = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        _ready = true;
+    }
+
+    private void DrawNode(Transform t, in UiFrame frame, float alpha)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.isDestroyed) return;
+        var masked = false;
+        var pressOffset = 0f;
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas c when !c.enabled:
+                    return;
+                case CanvasGroup g when g.enabled:
+                    alpha *= g.alpha;
+                    break;
+                case RectMask m when m.enabled:
+                    masked = true;
+                    break;
+                case Selectable s when s.enabled && s.pressDepth > 0f && s.isPressed:
+                    pressOffset = s.pressDepth;
+                    break;
+            }
+        }
+        if (alpha <= 0.001f) return;
+        if (masked && !PushScissor(frame)) return;
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiImage image when image.enabled:
+                    DrawImage(image, frame, alpha);
+                    break;
+                case Label label when label.enabled:
+                    DrawLabel(label, frame, alpha);
+                    break;
+            }
+        }
+
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var rt = child.gameObject.GetComponent<RectTransform>();
+            var childFrame = rt == null ? frame : frame.Child(rt);
+            if (pressOffset > 0f) childFrame = new UiFrame(childFrame.origin - new Vector2(0f, frame.scale.Y * pressOffset), childFrame.scale, childFrame.local);
+            DrawNode(child, childFrame, alpha);
+        }
+
+        if (masked) PopScissor();
+    }
+
+    // ---- Images ----
+
+    private void DrawImage(UiImage image, in UiFrame frame, float alpha)
+    {
+        var tint = Multiply(image.color, image.transitionTint);
+        var a = tint.a * alpha;
+        if (a <= 0.001f) return;
+        var sprite = image.activeSprite;
+        var rect = ToPixels(frame.canvasRect);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var ux = MathF.Abs(frame.scale.X) * _scale;
+        var uy = MathF.Abs(frame.scale.Y) * _scale;
+        var texture = _white;
+        var source = new Rectangle(0, 0, 1, 1);
+        var face = rect;
+        if (sprite != null)
+        {
+            texture = TextureOf(sprite);
+            source = new Rectangle(0, 0, sprite.width, sprite.height);
+            ux /= sprite.pixelsPerUnit;
+            uy /= sprite.pixelsPerUnit;
+            if (image.preserveAspect && image.type != ImageType.Sliced) face = rect = FitAspect(rect, sprite.size);
+            var o = sprite.outset;
+            rect = new Rectangle(rect.X - o.X * ux, rect.Y - o.W * uy, rect.Width + (o.X + o.Z) * ux, rect.Height + (o.Y + o.W) * uy);
+        }
+
+        var baseColor = ToBytes(Clamp01(tint), a);
+        var excess = new Color(MathF.Max(tint.r - 1f, 0f), MathF.Max(tint.g - 1f, 0f), MathF.Max(tint.b - 1f, 0f));
+        var brighten = excess.r + excess.g + excess.b > 0.001f;
+        var sliced = sprite != null && sprite.hasBorder;
+        for (var pass = 0; pass < (brighten ? 2 : 1); pass++)
+        {
+            var color = baseColor;
+            if (pass == 1)
+            {
+                color = ToBytes(excess, a);
+                RL.BeginBlendMode(BlendMode.Additive);
+            }
+            switch (image.type)
+            {
+                case ImageType.Sliced when sliced:
+                    DrawSliced(texture, sprite!, rect, ux, uy, color, rect);
+                    break;
+                case ImageType.Filled when image.fillMethod != FillMethod.Radial360:
+                    var clip = FillClip(rect, face, image);
+                    if (clip.Width <= 0f || clip.Height <= 0f || image.fillAmount <= 0f) break;
+                    if (sliced) DrawSliced(texture, sprite!, rect, ux, uy, color, clip);
+                    else DrawClipped(texture, source, rect, clip, color);
+                    break;
+                case ImageType.Filled:
+                    if (image.fillAmount > 0f) DrawRadial(texture, source, rect, image, color);
+                    break;
+                default:
+                    RL.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+                    break;
+            }
+            if (pass == 1) RL.EndBlendMode();
+        }
+    }
+
+    /// <summary>
+    /// The part of a linearly filled image that shows: the fill fraction of the face along its axis, from
+    /// its origin, plus the picture's outset on the origin's side.
+    /// </summary>
+    private static Rectangle FillClip(Rectangle rect, Rectangle face, UiImage image)
+    {
+        var amount = image.fillAmount;
+        if (amount >= 0.9999f) return rect;
+        if (image.fillMethod == FillMethod.Horizontal)
+        {
+            var w = face.Width * amount;
+            return image.fillOrigin == 1
+                ? new Rectangle(face.X + face.Width - w, rect.Y, rect.X + rect.Width - (face.X + face.Width - w), rect.Height)
+                : new Rectangle(rect.X, rect.Y, face.X + w - rect.X, rect.Height);
+        }
+        var h = face.Height * amount;
+        // Rows run down the screen: a fill from the bottom shows the lower part.
+        return image.fillOrigin == 1
+            ? new Rectangle(rect.X, rect.Y, rect.Width, face.Y + h - rect.Y)
+            : new Rectangle(rect.X, face.Y + face.Height - h, rect.Width, rect.Y + rect.Height - (face.Y + face.Height - h));
+    }
+
+    private static void DrawSliced(Texture2D texture, Sprite sprite, Rectangle dst, float ux, float uy, RlColor color, Rectangle clip)
+    {
+        var b = sprite.border;
+        float sl = b.X, sb = b.Y, sr = b.Z, st = b.W;
+        float dl = sl * ux, dr = sr * ux, db = sb * uy, dt = st * uy;
+        if (dl + dr > dst.Width) { var k = dst.Width / (dl + dr); dl *= k; dr *= k; }
+        if (dt + db > dst.Height) { var k = dst.Height / (dt + db); dt *= k; db *= k; }
+        float w = sprite.width, h = sprite.height;
+        // Source columns and rows (rows from the top, as the pixels are stored).
+        Span<float> sx = [0f, sl, w - sr, w];
+        Span<float> sy = [0f, st, h - sb, h];
+        Span<float> dx = [dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width];
+        Span<float> dy = [dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            if (dy[row + 1] - dy[row] <= 0.001f || sy[row + 1] - sy[row] <= 0.001f) continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (dx[col + 1] - dx[col] <= 0.001f || sx[col + 1] - sx[col] <= 0.001f) continue;
+                DrawClipped(texture,
+                    new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
+                    new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]),
+                    clip, color);
+            }
+        }
+    }
+
+    /// <summary>Draws the part of a textured rectangle inside a clip rectangle, cropping the source to match.</summary>
+    private static void DrawClipped(Texture2D texture, Rectangle src, Rectangle dst, Rectangle clip, RlColor color)
+    {
+        var x0 = MathF.Max(dst.X, clip.X);
+        var y0 = MathF.Max(dst.Y, clip.Y);
+        var x1 = MathF.Min(dst.X + dst.Width, clip.X + clip.Width);
+        var y1 = MathF.Min(dst.Y + dst.Height, clip.Y + clip.Height);
+        if (x1 - x0 <= 0.001f || y1 - y0 <= 0.001f) return;
+        var kx = src.Width / dst.Width;
+        var ky = src.Height / dst.Height;
+        var s = new Rectangle(src.X + (x0 - dst.X) * kx, src.Y + (y0 - dst.Y) * ky, (x1 - x0) * kx, (y1 - y0) * ky);
+        RL.DrawTexturePro(texture, s, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A pie of the rectangle: a fan from its centre through the points where the sweep crosses its edges.</summary>
+    private void DrawRadial(Texture2D texture, Rectangle src, Rectangle dst, UiImage image, RlColor color)
+    {
+        var amount = image.fillAmount;
+        if (amount >= 0.9999f)
+        {
+            RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
+            return;
+        }
+        // Angles in screen space with y up: origin 0 bottom, 1 right, 2 top, 3 left; clockwise is negative.
+        var start = (image.fillOrigin & 3) switch { 0 => -MathF.PI / 2f, 1 => 0f, 2 => MathF.PI / 2f, _ => MathF.PI };
+        var dir = image.fillClockwise ? -1f : 1f;
+        var sweep = amount * MathF.PI * 2f;
+        var hw = dst.Width * 0.5f;
+        var hh = dst.Height * 0.5f;
+        var n = 0;
+        _fan[n++] = EdgePoint(start, hw, hh);
+        // The corners passed on the way keep the pie's edge on the rectangle.
+        Span<float> corners = stackalloc float[4];
+        var cornerAngle = MathF.Atan2(hh, hw);
+        corners[0] = cornerAngle;
+        corners[1] = MathF.PI - cornerAngle;
+        corners[2] = MathF.PI + cornerAngle;
+        corners[3] = 2f * MathF.PI - cornerAngle;
+        Span<float> passed = stackalloc float[4];
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var along = Wrap((corners[i] - start) * dir);
+            if (along > 0f && along < sweep) passed[count++] = along;
+        }
+        passed[..count].Sort();
+        for (var i = 0; i < count; i++) _fan[n++] = EdgePoint(start + dir * passed[i], hw, hh);
+        _fan[n++] = EdgePoint(start + dir * sweep, hw, hh);
+
+        var cx = dst.X + hw;
+        var cy = dst.Y + hh;
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var p = _fan[i];
+            var q = _fan[i + 1];
+            // Raylib's quads wind one way on screen (y down); keep every triangle that way round.
+            if (p.X * q.Y - p.Y * q.X > 0f) (p, q) = (q, p);
+            Vertex(texture, src, dst, cx, cy, Vector2.Zero);
+            Vertex(texture, src, dst, cx, cy, p);
+            Vertex(texture, src, dst, cx, cy, q);
+            Vertex(texture, src, dst, cx, cy, q);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle (y up) meets the rectangle's edge, as a y-down offset.</summary>
+    private static Vector2 EdgePoint(float angle, float hw, float hh)
+    {
+        var c = MathF.Cos(angle);
+        var s = MathF.Sin(angle);
+        var t = MathF.Min(MathF.Abs(c) < 1e-6f ? float.MaxValue : hw / MathF.Abs(c), MathF.Abs(s) < 1e-6f ? float.MaxValue : hh / MathF.Abs(s));
+        return new Vector2(c * t, -s * t);
+    }
+
+    private static void Vertex(Texture2D texture, Rectangle src, Rectangle dst, float cx, float cy, Vector2 offset)
+    {
+        var u = (src.X + (offset.X + dst.Width * 0.5f) / dst.Width * src.Width) / texture.Width;
+        var v = (src.Y + (offset.Y + dst.Height * 0.5f) / dst.Height * src.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(cx + offset.X, cy + offset.Y);
+    }
+
+    private static float Wrap(float a)
+    {
+        var twoPi = MathF.PI * 2f;
+        a %= twoPi;
+        return a < 0f ? a + twoPi : a;
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite.id, out var entry))
+        {
+            entry.lastUsedFrame = _frame;
+            if (entry.version == sprite.version) return entry.texture;
+            if (entry.width == sprite.width && entry.height == sprite.height)
+            {
+                fixed (byte* p = sprite.pixels) RL.UpdateTexture(entry.texture, p);
+                RL.GenTextureMipmaps(ref entry.texture);
+                entry.version = sprite.version;
+                return entry.texture;
+            }
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadTexture(entry.texture);
+            _textures.Remove(sprite.id);
+        }
+        Texture2D texture;
+        fixed (byte* p = sprite.pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = RL.LoadTextureFromImage(img);
+        }
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[sprite.id] = new SpriteTexture { texture = texture, version = sprite.version, width = sprite.width, height = sprite.height, lastUsedFrame = _frame };
+        return texture;
+    }
+
+    private void EvictTextures()
+    {
+        _evict.Clear();
+        foreach (var (id, entry) in _textures)
+        {
+            if (_frame - entry.lastUsedFrame > EvictAfterFrames) _evict.Add(id);
+        }
+        if (_evict.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var id in _evict)
+        {
+            RL.UnloadTexture(_textures[id].texture);
+            _textures.Remove(id);
+        }
+    }
+
+    // ---- Labels ----
+
+    private void DrawLabel(Label label, in UiFrame frame, float alpha)
+    {
+        var tint = Multiply(label.color, label.transitionTint);
+        var a = tint.a * alpha;
+        if (a <= 0.001f || label.text.Length == 0) return;
+        var local = frame.local;
+        var layout = label.GetLayout(local.width, local.height);
+        if (layout.lines.Count == 0) return;
+        var pxPerUnitY = MathF.Abs(frame.scale.Y) * _scale;
+        var emPx = layout.fontSize * pxPerUnitY;
+        if (emPx < 1f) return;
+
+        if (label.outlineWidth > 0f && label.outlineColor.a > 0f)
+        {
+            var r = label.outlineWidth * pxPerUnitY;
+            var outline = ToBytes(Clamp01(label.outlineColor), label.outlineColor.a * alpha);
+            var steps = r > 1.5f ? 12 : 8;
+            for (var i = 0; i < steps; i++)
+            {
+                var angle = i * MathF.PI * 2f / steps;
+                DrawText(label, layout, frame, emPx, new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), outline);
+            }
+        }
+        DrawText(label, layout, frame, emPx, Vector2.Zero, ToBytes(Clamp01(tint), a));
+    }
+
+    private void DrawText(Label label, TextLayout layout, in UiFrame frame, float emPx, Vector2 shift, RlColor color)
+    {
+        var local = frame.local;
+        var text = layout.text;
+        var anchor = label.alignment;
+        var column = (int)anchor % 3;
+        var row = (int)anchor / 3;
+        var top = row switch
+        {
+            0 => local.yMax,
+            1 => local.center.Y + layout.height * 0.5f,
+            _ => local.yMin + layout.height,
+        };
+        var size = layout.fontSize;
+        var snap = true;
+        FontFile? lastFace = null;
+        FontAtlas? atlas = null;
+        var k = 1f;
+        for (var li = 0; li < layout.lines.Count; li++)
+        {
+            var line = layout.lines[li];
+            var baseline = top - layout.ascent - li * layout.lineAdvance;
+            var x = column switch
+            {
+                0 => local.xMin,
+                1 => local.center.X - line.width * 0.5f,
+                _ => local.xMax - line.width,
+            };
+            var linePx = ToPixelPoint(frame.LocalToCanvas(new Vector2(x, baseline)));
+            var baselinePx = snap ? MathF.Round(linePx.Y) : linePx.Y;
+            var penUnits = 0f;
+            var end = line.start + line.length;
+            var i = line.start;
+            while (i < end)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var len);
+                i += len;
+                var cp = rune.Value;
+                var advance = Label.measurer.GetAdvance(layout.font, layout.bold, cp) * size;
+                if (cp > 0x20 && cp != 0xA0)
+                {
+                    var face = fonts.Resolve(layout.font, layout.bold, cp);
+                    if (face == null)
+                    {
+                        fonts.ReportMissing(cp);
+                    }
+                    else
+                    {
+                        if (face != lastFace)
+                        {
+                            lastFace = face;
+                            atlas = fonts.AtlasFor(face, emPx);
+                            k = emPx / atlas.emPixels;
+                            if (atlas.dirty) RebuildAtlas(atlas);
+                        }
+                        if (!atlas!.TryGet(cp, out var glyph) && atlas.Request(cp))
+                        {
+                            // New text: take all its missing letters in one rebuild.
+                            RequestAll(layout, face, atlas);
+                            RebuildAtlas(atlas);
+                            atlas.TryGet(cp, out glyph);
+                        }
+                        if (glyph.source.Width > 0f)
+                        {
+                            var penPx = linePx.X + penUnits * MathF.Abs(frame.scale.X) * _scale;
+                            var gx = penPx + glyph.offsetX * k + shift.X;
+                            var gy = baselinePx - face.metrics.ascender * emPx + glyph.offsetY * k + shift.Y;
+                            if (snap && MathF.Abs(k - 1f) < 0.02f)
+                            {
+                                gx = MathF.Round(gx);
+                                gy = MathF.Round(gy);
+                            }
+                            RL.DrawTexturePro(atlas.texture, glyph.source, new Rectangle(gx, gy, glyph.source.Width * k, glyph.source.Height * k), Vector2.Zero, 0f, color);
+                        }
+                    }
+                }
+                penUnits += advance;
+            }
+        }
+    }
+
+    private void RequestAll(TextLayout layout, FontFile face, FontAtlas atlas)
+    {
+        var text = layout.text;
+        var i = 0;
+        while (i < text.Length)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var len);
+            i += len;
+            if (rune.Value > 0x20 && fonts.Resolve(layout.font, layout.bold, rune.Value) == face) atlas.Request(rune.Value);
+        }
+    }
+
+    private static void RebuildAtlas(FontAtlas atlas)
+    {
+        // Glyphs of the old texture may still be waiting in the batch.
+        Rlgl.DrawRenderBatchActive();
+        atlas.Rebuild();
+    }
+
+    // ---- Scissors ----
+
+    private bool PushScissor(in UiFrame frame)
+    {
+        var r = ToPixels(frame.canvasRect);
+        if (_scissors.Count > 0)
+        {
+            var p = _scissors[^1];
+            var x0 = MathF.Max(r.X, p.X);
+            var y0 = MathF.Max(r.Y, p.Y);
+            var x1 = MathF.Min(r.X + r.Width, p.X + p.Width);
+            var y1 = MathF.Min(r.Y + r.Height, p.Y + p.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+        if (r.Width < 0.5f || r.Height < 0.5f) return false;
+        _scissors.Add(r);
+        ApplyScissor(r);
+        return true;
+    }
+
+    private void PopScissor()
+    {
+        _scissors.RemoveAt(_scissors.Count - 1);
+        if (_scissors.Count == 0) RL.EndScissorMode();
+        else ApplyScissor(_scissors[^1]);
+    }
+
+    private static void ApplyScissor(Rectangle r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        RL.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+    }
+
+    // ---- Helpers ----
+
+    /// <summary>A canvas-unit rectangle (y up) as a raylib pixel rectangle (y down).</summary>
+    private Rectangle ToPixels(Rect r) => new(r.x * _scale, _height - (r.y + r.height) * _scale, r.width * _scale, r.height * _scale);
+
+    private Vector2 ToPixelPoint(Vector2 canvas) => new(canvas.X * _scale, _height - canvas.Y * _scale);
+
+    private static Rectangle FitAspect(Rectangle r, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return r;
+        var aspect = size.X / size.Y;
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private static Color Clamp01(Color c) => new(MathUtil.Clamp01(c.r), MathUtil.Clamp01(c.g), MathUtil.Clamp01(c.b), MathUtil.Clamp01(c.a));
+
+    private static RlColor ToBytes(Color c, float alpha) => new(
+        (byte)(MathUtil.Clamp01(c.r) * 255f + 0.5f),
+        (byte)(MathUtil.Clamp01(c.g) * 255f + 0.5f),
+        (byte)(MathUtil.Clamp01(c.b) * 255f + 0.5f),
+        (byte)(MathUtil.Clamp01(alpha) * 255f + 0.5f));
 }
