@@ -407,6 +407,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var pxPerUnitY = MathF.Abs(frame.scale.Y) * _scale;
         var emPx = layout.fontSize * pxPerUnitY;
         if (emPx < 1f) return;
+        var atlasEm = layout.fontSize * _scale * AtlasScale(MathF.Abs(frame.scale.Y));
 
         if (label.outlineWidth > 0f && label.outlineColor.a > 0f)
         {
@@ -416,13 +417,13 @@ public sealed unsafe class UiRenderer : IDisposable
             for (var i = 0; i < steps; i++)
             {
                 var angle = i * MathF.PI * 2f / steps;
-                DrawText(label, layout, frame, emPx, new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), outline);
+                DrawText(label, layout, frame, emPx, atlasEm, new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), outline);
             }
         }
-        DrawText(label, layout, frame, emPx, Vector2.Zero, ToBytes(Clamp01(tint), a));
+        DrawText(label, layout, frame, emPx, atlasEm, Vector2.Zero, ToBytes(Clamp01(tint), a));
     }
 
-    private void DrawText(Label label, TextLayout layout, in UiFrame frame, float emPx, Vector2 shift, RlColor color)
+    private void DrawText(Label label, TextLayout layout, in UiFrame frame, float emPx, float atlasEm, Vector2 shift, RlColor color)
     {
         var local = frame.local;
         var text = layout.text;
@@ -473,7 +474,7 @@ public sealed unsafe class UiRenderer : IDisposable
                         if (face != lastFace)
                         {
                             lastFace = face;
-                            atlas = fonts.AtlasFor(face, emPx);
+                            atlas = fonts.AtlasFor(face, atlasEm);
                             k = emPx / atlas.emPixels;
                             if (atlas.dirty) RebuildAtlas(atlas);
                         }
@@ -501,6 +502,17 @@ public sealed unsafe class UiRenderer : IDisposable
                 penUnits += advance;
             }
         }
+    }
+
+    /// <summary>
+    /// The scale a label's atlas is made for. Shrunk text (a panel popping in) reuses the full-size atlas,
+    /// and enlarged text steps by √2, so a scale tween does not make an atlas per frame.
+    /// </summary>
+    private static float AtlasScale(float transformScale)
+    {
+        if (transformScale <= 1.25f) return 1f;
+        var steps = MathF.Ceiling(MathF.Log2(transformScale) * 2f);
+        return MathF.Min(MathF.Pow(2f, steps * 0.5f), 8f);
     }
 
     private void RequestAll(TextLayout layout, FontFile face, FontAtlas atlas)
