@@ -25,6 +25,7 @@ public class PanelController : Component
 
     private Coroutine? _fadeIn;
     private Coroutine? _fadeOut;
+    private Tweener? _pendingDisable;
 
     public bool isOpen { get; private set; }
 
@@ -34,8 +35,9 @@ public class PanelController : Component
         graphicRaycaster = GetComponent<GraphicRaycaster>();
         if (canvasGroup != null)
         {
+            // The pivot on the parent's pivot, whatever the anchors: content laid out aside shows centred.
             var rt = canvasGroup.GetComponent<RectTransform>();
-            if (rt != null) rt.anchoredPosition = Vector2.Zero;
+            if (rt != null) rt.localPosition = Vector2.Zero;
             else canvasGroup.transform.localPosition = Vector3.Zero;
         }
     }
@@ -43,6 +45,8 @@ public class PanelController : Component
     public void SetOnPanel()
     {
         isOpen = true;
+        // A close still counting down on the game clock must not hide the panel opened again.
+        CancelPendingDisable();
         if (canvas != null) canvas.enabled = true;
         popupSound?.Invoke();
         if (graphicRaycaster != null) graphicRaycaster.enabled = true;
@@ -71,11 +75,14 @@ public class PanelController : Component
         else
         {
             // Without content to shrink the canvas goes after the same time, on the game clock.
-            Tweens.DelayedCall(ScaleDuration, DisableCanvas).SetTarget(this);
+            CancelPendingDisable();
+            _pendingDisable = Tweens.DelayedCall(ScaleDuration, DisableCanvas).SetTarget(this);
         }
         if (graphicRaycaster != null) graphicRaycaster.enabled = false;
         StopCoroutine(_fadeIn);
         _fadeIn = null;
+        StopCoroutine(_fadeOut);
+        _fadeOut = null;
         if (canvasGroup != null && gameObject.activeInHierarchy) _fadeOut = StartCoroutine(FadeOut(FadeDuration));
         var close = OnClose;
         close?.Invoke();
@@ -91,9 +98,13 @@ public class PanelController : Component
             Tweens.Kill(popupAnchor);
             popupAnchor.localScale = Vector3.Zero;
         }
+        CancelPendingDisable();
         if (graphicRaycaster != null) graphicRaycaster.enabled = false;
         StopCoroutine(_fadeIn);
         _fadeIn = null;
+        // A fade-out still running would write its falling alpha over the 0 set here.
+        StopCoroutine(_fadeOut);
+        _fadeOut = null;
         if (canvasGroup != null) canvasGroup.alpha = 0f;
         if (canvas != null) canvas.enabled = false;
     }
@@ -120,6 +131,13 @@ public class PanelController : Component
 
     private void DisableCanvas()
     {
+        _pendingDisable = null;
         if (canvas != null && !isOpen) canvas.enabled = false;
+    }
+
+    private void CancelPendingDisable()
+    {
+        _pendingDisable?.Kill();
+        _pendingDisable = null;
     }
 }
