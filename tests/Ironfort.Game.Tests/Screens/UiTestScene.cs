@@ -7,11 +7,13 @@ namespace Ironfort.Game.Tests.Screens;
 /// <summary>A bare world at 1280×720 with the UI event system and simulated input; shut down on dispose.</summary>
 internal sealed class UiTestScene : IDisposable
 {
+    private readonly int _width = Screen.width;
+    private readonly int _height = Screen.height;
+
     public UiTestScene()
     {
         Screen.width = 1280;
         Screen.height = 720;
-        Screen.safeArea = new Rect(0, 0, 1280, 720);
         world = new World();
         input = new InputSimulator(world);
     }
@@ -35,6 +37,7 @@ internal sealed class UiTestScene : IDisposable
         world.Shutdown();
         Input.Reset();
         Time.timeScale = 1f;
-        Screen.safeArea = new Rect(0, 0, Screen.width, Screen.height);
+        Screen.width = _width;
+        Screen.height = _height;
     }
 }
