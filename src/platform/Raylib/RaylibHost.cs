@@ -44,7 +44,7 @@ public sealed unsafe class RaylibHost : IDisposable
         var flags = (ConfigFlags)0;
         if (options.resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
-        if (options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.UseMsaa()) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.width, options.height, options.title);
         if (!RL.IsWindowReady())

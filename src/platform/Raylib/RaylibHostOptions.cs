@@ -12,8 +12,18 @@ public sealed class RaylibHostOptions
     /// <summary>Frames a second the loop is held to; 0 runs unthrottled (benchmarks).</summary>
     public int targetFps { get; init; } = 60;
     public bool startFullscreen { get; init; }
-    /// <summary>4× multisampling; Mesa's software rasteriser supports it.</summary>
-    public bool msaa { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling. Null chooses: on, except when OpenGL is forced to software rendering
+    /// (LIBGL_ALWAYS_SOFTWARE), where it costs about as much as the rest of the frame.
+    /// </summary>
+    public bool? msaa { get; init; }
+
+    internal bool UseMsaa()
+    {
+        if (msaa.HasValue) return msaa.Value;
+        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        return !(software is "1" or "true" or "TRUE" or "yes");
+    }
     /// <summary>Opens the sound device and plays the engine's mixer through it.</summary>
     public bool audio { get; init; } = true;
     /// <summary>Sends focus and pause events to the world when the window loses or regains focus.</summary>
