@@ -4,7 +4,7 @@ using PointerInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Engine.Tests.Input;
 
-public sealed class InputTests
+public sealed class InputTests : UI.EngineStateGuard
 {
     private static (World, InputSimulator) Start(int width = 1280, int height = 720)
     {

@@ -3,7 +3,7 @@ using Ironfort.Engine.UI;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class LayoutTests
+public sealed class LayoutTests : EngineStateGuard
 {
     [Theory]
     [InlineData(1920, 1080, 1f, 1920f, 1080f)]
@@ -106,6 +106,8 @@ public sealed class LayoutTests
         SafeArea.ComputeAnchors(canvas.pixelRect, out var min, out var max);
         Assert.Equal(new Vector2(0.05f, 0f), min);
         Assert.Equal(new Vector2(0.95f, 0.95f), max);
+        // The screen cannot forget an override, so leave one that covers the window the next test gets.
+        Screen.safeArea = new Rect(0, 0, 1280, 720);
     }
 
     [Fact]

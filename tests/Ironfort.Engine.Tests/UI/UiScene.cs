@@ -16,7 +16,6 @@ internal sealed class UiScene
     {
         Screen.width = width;
         Screen.height = height;
-        Screen.safeArea = new Rect(0, 0, width, height);
         world = new World();
         World.rethrowCallbackExceptions = true;
         input = new InputSimulator(world);
