@@ -59,12 +59,29 @@ public static class Program
         var startup = new StartupClock(host.world);
         if (options.headless) return RunHeadless(host, options, startup);
 
-        using var window = new RaylibHost(new RaylibHostOptions
+        if (!DisplayCheck.CanOpenWindow(out var noDisplay))
         {
-            width = options.width,
-            height = options.height,
-            startFullscreen = options.fullscreen,
-        });
+            Debug.LogError(noDisplay);
+            Console.Error.WriteLine("ironfort: " + noDisplay + " To play without a window, use --headless.");
+            return 1;
+        }
+        RaylibHost window;
+        try
+        {
+            window = new RaylibHost(new RaylibHostOptions
+            {
+                width = options.width,
+                height = options.height,
+                startFullscreen = options.fullscreen,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError(e.Message);
+            Console.Error.WriteLine("ironfort: " + e.Message + " To play without a window, use --headless.");
+            return 1;
+        }
+        using var _ = window;
         var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
         window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return false; });
         if (options.screenshot != null) Debug.Log("Screenshot written to " + Path.GetFullPath(options.screenshot));

@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Ironfort.App;
+
+/// <summary>
+/// Checks on Linux that a display can be reached before raylib tries: when its windowing layer fails to
+/// start, raylib carries on and crashes instead of reporting it.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x))
+        {
+            if (!string.IsNullOrEmpty(wayland)) return true;
+            reason = "No display to open a window on (DISPLAY is not set).";
+            return false;
+        }
+        try
+        {
+            var display = XOpenDisplay(x);
+            if (display == IntPtr.Zero)
+            {
+                reason = $"Cannot connect to the display {x}.";
+                return false;
+            }
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without Xlib we cannot tell; let raylib try.
+            return true;
+        }
+    }
+}
