@@ -7,6 +7,7 @@ public static class PlatformServices
     public static IGameServices gameServices { get; set; } = new StandInGameServices();
     public static INotifications notifications { get; set; } = new StandInNotifications();
     public static ICloudStore cloud { get; set; } = new MemoryCloudStore();
+    public static IDeviceInfo device { get; set; } = new DesktopDeviceInfo();
 
     /// <summary>Fresh stand-ins for a new run of the game (tests, a new host).</summary>
     public static void ResetToStandIns()
@@ -15,5 +16,6 @@ public static class PlatformServices
         gameServices = new StandInGameServices();
         notifications = new StandInNotifications();
         cloud = new MemoryCloudStore();
+        device = new DesktopDeviceInfo();
     }
 }
