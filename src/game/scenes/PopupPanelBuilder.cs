@@ -34,7 +34,8 @@ public static class PopupPanelBuilder
         var bodyRt = body.rectTransform;
 
         var title = UiKit.Label("TitleText", body.transform, "", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(820f, 150f));
-        title.minFontSize = 56f;
+        // Titles are short; a long one shrinks below the usual title size rather than run out of its box.
+        title.minFontSize = 40f;
         var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 250f));
         script.minFontSize = 30f;
         script.lineSpacing = 1.1f;
