@@ -14,4 +14,7 @@ public static class Screen
         get => _safeArea ?? new Rect(0, 0, width, height);
         set => _safeArea = value;
     }
+
+    /// <summary>Back to the whole window as the safe area (tests that set one clean up with this).</summary>
+    public static void ResetSafeArea() => _safeArea = null;
 }
