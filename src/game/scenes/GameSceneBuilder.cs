@@ -14,8 +14,8 @@ public static class GameSceneBuilder
     public static readonly Vector3 InGameCameraOffset = new(0f, 27f, -21f);
     public const float InGameCameraPitch = 53f;
 
-    public static readonly Vector3 LobbyCameraPosition = new(2.7f, 2.0f, 4.1f);
-    public static readonly Vector3 LobbyLookAt = new(0.15f, 0.5f, 0f);
+    public static readonly Vector3 LobbyCameraPosition = new(-2.3f, 2.3f, -4.4f);
+    public static readonly Vector3 LobbyLookAt = new(0.25f, 0.45f, 0.9f);
     public static readonly Vector3 ShopCameraPosition = new(0f, 6.5f, -9.5f);
     public static readonly Vector3 ShopLookAt = new(0f, 0.5f, 1.5f);
 
