@@ -68,9 +68,9 @@ internal sealed class MeshGeometry
     public static MeshGeometry ForPrimitive(PrimitiveType type, int detail = 0) => type switch
     {
         PrimitiveType.Cube => Box(),
-        PrimitiveType.Sphere => detail switch { 0 => Sphere(24, 16), 1 => Sphere(12, 8), _ => Sphere(6, 4) },
-        PrimitiveType.Cylinder => Cylinder(detail switch { 0 => 28, 1 => 14, _ => 6 }),
-        PrimitiveType.Cone => Cone(detail switch { 0 => 28, 1 => 14, _ => 6 }),
+        PrimitiveType.Sphere => detail switch { 0 => Sphere(24, 16), 1 => Sphere(14, 9), _ => Sphere(6, 4) },
+        PrimitiveType.Cylinder => Cylinder(detail switch { 0 => 32, 1 => 16, _ => 6 }),
+        PrimitiveType.Cone => Cone(detail switch { 0 => 32, 1 => 16, _ => 6 }),
         PrimitiveType.Wedge => Wedge(),
         PrimitiveType.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive."),

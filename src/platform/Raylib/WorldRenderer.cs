@@ -270,6 +270,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void WriteCubeParticles(ParticleSystem ps, GpuMesh cube)
     {
         var particles = ps.particles;
+        var local = !ps.worldSpace;
+        var origin = local ? ps.transform.position : Vector3.Zero;
+        var turn = local ? ps.transform.rotation : Quaternion.Identity;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var q = ref particles[i];
@@ -280,7 +283,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             // A tumble axis that stays put for the particle's life, picked from its random lifetime and size.
             var axis = Vector3.Normalize(new Vector3(MathF.Sin(q.lifetime * 37.1f), 0.6f, MathF.Cos(q.startSize * 53.7f + q.lifetime * 11.3f)));
             ref var d = ref _instances[cube.offset + cube.fill++];
-            d.model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(q.position);
+            var position = local ? origin + Vector3.Transform(q.position, turn) : q.position;
+            d.model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(position);
             d.color = new Vector4(color.r, color.g, color.b, 1f);
             d.emission = Vector4.Zero;
         }
@@ -294,7 +298,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
         var depth = MathF.Max(0.1f, Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - eye, forward));
         var radiusPixels = 0.5f * MathF.Sqrt(scale2) * pixelsAtUnitDepth / depth;
-        return radiusPixels >= 30f ? 0 : radiusPixels >= 8f ? 1 : 2;
+        return radiusPixels >= 20f ? 0 : radiusPixels >= 6f ? 1 : 2;
     }
 
     private GpuMesh Primitive(PrimitiveType type, int detail)
@@ -424,6 +428,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             var particles = ps.particles;
             var mode = ps.renderMode;
+            // Local particles were born relative to the system (already scaled): follow its position and turn.
+            var local = !ps.worldSpace;
+            var origin = local ? ps.transform.position : Vector3.Zero;
+            var turn = local ? ps.transform.rotation : Quaternion.Identity;
             Rlgl.SetTexture(mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id);
             for (var i = 0; i < particles.Length; i++)
             {
@@ -433,11 +441,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var color = ToBytes(ps.ColorOf(q));
                 if (color.A == 0) continue;
                 var half = size * 0.5f;
+                var position = local ? origin + Vector3.Transform(q.position, turn) : q.position;
                 switch (mode)
                 {
                     case ParticleRenderMode.Ring:
                     {
-                        var c = new Vector3(q.position.X, MathF.Max(q.position.Y, ShadowHeight * 2f), q.position.Z);
+                        var c = new Vector3(position.X, MathF.Max(position.Y, ShadowHeight * 2f), position.Z);
                         var rx = new Vector3(half, 0f, 0f);
                         var rz = new Vector3(0f, 0f, half);
                         Quad(c - rx - rz, c + rx - rz, c + rx + rz, c - rx + rz, color);
@@ -445,15 +454,15 @@ public sealed unsafe class WorldRenderer : IDisposable
                     }
                     case ParticleRenderMode.Streak:
                     {
-                        var v = q.velocity;
+                        var v = local ? Vector3.Transform(q.velocity, turn) : q.velocity;
                         var speed = v.Length();
-                        var toEye = p.position - q.position;
+                        var toEye = p.position - position;
                         var along = speed > 1e-4f ? v / speed : up;
                         var side = Vector3.Cross(along, toEye);
                         side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * half : right * half;
                         // Trails the distance the particle covers in a few hundredths of a second.
                         var length = MathF.Max(size * 2f, speed * 0.05f);
-                        var head = q.position + along * half;
+                        var head = position + along * half;
                         var tail = head - along * length;
                         Quad(tail - side, head - side, head + side, tail + side, color);
                         break;
@@ -464,7 +473,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var (sin, cos) = MathF.SinCos(a);
                         var ax = (right * cos + up * sin) * half;
                         var ay = (up * cos - right * sin) * half;
-                        var c = q.position;
+                        var c = position;
                         Quad(c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay, color);
                         break;
                     }
