@@ -17,8 +17,7 @@ public sealed class SafeAreaHelperTests
         }
         finally
         {
-            // The engine keeps a set safe area; put back the whole default window.
-            Screen.safeArea = new Rect(0, 0, 1280, 720);
+            Screen.ResetSafeArea();
         }
     }
 
