@@ -53,6 +53,8 @@ public static class Program
         if (store.loadProblem != null) StartupNotices.Add("Your saved game could not be read", store.loadProblem);
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
+        if (options.autoplay || options.stages != null)
+            Debug.LogWarning("--autoplay and --stages need the fight, which this build does not have yet; they are ignored.");
 
         var seed = options.seed ?? Environment.TickCount;
         using var host = new GameHost(store, seed, options.platform, headless: options.headless);
