@@ -131,6 +131,7 @@ public sealed partial class ShippedLanguageFileTests
     [GeneratedRegex("\"(?<key>[A-Za-z][A-Za-z0-9]*_[A-Za-z0-9_]*)\"")]
     private static partial Regex KeyLiteral();
 
-    [GeneratedRegex("\\bkey\\s*=\\s*\"(?<key>[A-Za-z][A-Za-z0-9]*_[A-Za-z0-9_]*)\"")]
+    // `key = "..."` on a label, or a constant named like `TitleKey = "Popup_..."` (text keys start upper case).
+    [GeneratedRegex("\\b(?:key\\s*=\\s*\"(?<key>[A-Za-z][A-Za-z0-9]*_[A-Za-z0-9_]*)\"|\\w+Key\\s*=\\s*\"(?<key>[A-Z][A-Za-z0-9]*_[A-Za-z0-9_]*)\")")]
     private static partial Regex KeyAssignment();
 }
