@@ -99,8 +99,11 @@ public static partial class Program
     private static void WindowedIdle()
     {
         using var host = new GameHost(seed: 1, headless: false);
-        using var window = new RaylibHost(new RaylibHostOptions());
+        // Uncapped, to see the headroom above the 60 frames a second the game asks for.
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0 });
+        window.Run(host.world, 3f, null);
+        window.stats.Reset();
         window.Run(host.world, 10f, null);
-        Console.WriteLine($"idle game scene (window 1280x720): {window.stats}");
+        Console.WriteLine($"idle game scene (window 1280x720, uncapped, msaa {(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "off" : "on")}): {window.stats}");
     }
 }

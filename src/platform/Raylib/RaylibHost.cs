@@ -181,6 +181,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         audio?.Dispose();
+        ui.Dispose();
         worldRenderer.Dispose();
         RL.CloseWindow();
         _windowOpen = false;
