@@ -100,7 +100,7 @@ public static partial class Program
     {
         using var host = new GameHost(seed: 1, headless: false);
         // Uncapped, to see the headroom above the 60 frames a second the game asks for.
-        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0 });
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0, msaa = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1" });
         window.Run(host.world, 3f, null);
         window.stats.Reset();
         window.Run(host.world, 10f, null);

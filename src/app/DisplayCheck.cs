@@ -14,6 +14,25 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    /// <summary>
+    /// Whether OpenGL will be drawn by the CPU: forced by LIBGL_ALWAYS_SOFTWARE, or on Linux when there is no
+    /// GPU render node at all (Mesa then falls back to llvmpipe). Multisampling halves the frame rate there.
+    /// </summary>
+    public static bool LikelySoftwareRendering()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is "1" or "true" or "TRUE" or "yes") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public static bool CanOpenWindow(out string reason)
     {
         reason = "";

@@ -75,6 +75,7 @@ public static class Program
                 width = options.width,
                 height = options.height,
                 startFullscreen = options.fullscreen,
+                msaa = !DisplayCheck.LikelySoftwareRendering(),
             });
         }
         catch (InvalidOperationException e)
