@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Screens;
 
 namespace Ironfort.Game.Scenes;
@@ -39,6 +40,8 @@ public static class PopupPanelBuilder
         var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 250f));
         script.minFontSize = 30f;
         script.lineSpacing = 1.1f;
+        Localised(title);
+        Localised(script);
 
         var bottom = new Vector2(0.5f, 0f);
         var cancel = ChunkyButton("CancelButton", body.transform, Negative, bottom, new Vector2(-ButtonSpacingX, ButtonRowY), ButtonSize);
@@ -69,8 +72,11 @@ public static class PopupPanelBuilder
         label.wrap = true;
         label.minFontSize = 36f;
         label.lineSpacing = 0.95f;
+        Localised(label);
         return button;
     }
+
+    private static void Localised(Label label) => label.gameObject.AddComponent<LocalizationTextSetting>().text = label;
 
     private static Button CloseButton(Transform body)
     {

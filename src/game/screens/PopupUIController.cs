@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
 
 namespace Ironfort.Game.Screens;
 
@@ -48,6 +49,12 @@ public sealed class PopupUIController : PanelController
         _okButtonText = ButtonLabel(okButton);
         _cancelButtonText = ButtonLabel(cancelButton);
         if (thirdButton != null) _thirdButtonText = ButtonLabel(thirdButton);
+        // Empty until opened, so no label asks the language for a key it was never given.
+        SetLiteral(titleText, "");
+        SetLiteral(scriptText, "");
+        SetLiteral(_okButtonText, "");
+        SetLiteral(_cancelButtonText, "");
+        if (_thirdButtonText != null) SetLiteral(_thirdButtonText, "");
     }
 
     protected override void OnDestroy()
@@ -168,17 +175,23 @@ public sealed class PopupUIController : PanelController
     {
     }
 
-    /// <summary>Shows the text behind a key on a label that follows the player's language.</summary>
+    /// <summary>The label shows the key's text in the player's language, also after the language changes.</summary>
     private static void SetKey(Label label, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        label.text = key;
+        SettingOf(label).ChangeKey(key);
     }
 
+    /// <summary>The label keeps this text whatever the language; only its font follows the language.</summary>
     private static void SetLiteral(Label label, string text)
     {
-        label.text = text ?? "";
+        var literal = text ?? "";
+        SettingOf(label).ActionChange(() => label.text = literal);
     }
+
+    private static LocalizationTextSetting SettingOf(Label label) =>
+        label.GetComponent<LocalizationTextSetting>()
+        ?? throw new InvalidOperationException($"Popup label '{label.gameObject.name}' has no {nameof(LocalizationTextSetting)}.");
 
     private static RectTransform RectOf(Button button) =>
         button.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Popup button '{button.gameObject.name}' has no rectangle.");
