@@ -3,6 +3,7 @@ using Ironfort.Engine;
 using Ironfort.Engine.Raylib;
 using Ironfort.Engine.Storage;
 using Ironfort.Game;
+using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Scenes;
 using Ironfort.Game.Screens;
 
@@ -29,6 +30,11 @@ public static class Program
         var dataDir = DataFolder.Resolve(options.dataDir);
         if (options.verb.Length > 0)
             return RecordVerbs.Run(options.verb[1..], dataDir, Console.In, Console.Out, Console.Error);
+        if (options.lang != null && !LocalizationParsingManager.TryGetLanguage(options.lang, out _))
+        {
+            Console.Error.WriteLine($"ironfort: --lang {options.lang}: not one of {LocalizationParsingManager.CodeList}");
+            return 2;
+        }
         if (options.headless && options.screenshot != null)
         {
             Console.Error.WriteLine("ironfort: --screenshot needs the window; leave out --headless (use Xvfb for a virtual display)");
@@ -50,7 +56,12 @@ public static class Program
             Console.Error.WriteLine($"ironfort: cannot use the data folder {dataDir}: {e.Message}");
             return 2;
         }
-        if (store.loadProblem != null) StartupNotices.Add("Your saved game could not be read", store.loadProblem);
+        if (store.loadProblem != null)
+        {
+            StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", store.loadProblem,
+                "Your saved game could not be read", "Your saved progress could not be read, so a new game was started. The old save was kept aside and nothing was overwritten:\n*");
+        }
+        LocalizationParsingManager.launchLanguageOverride = options.lang;
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
         if (options.autoplay || options.stages != null)

@@ -49,6 +49,9 @@ public sealed class UserData
     /// </summary>
     public static string? loadProblem;
 
+    /// <summary>The reason and where the unreadable save was kept, for the player's notice.</summary>
+    public static string? loadProblemDetail;
+
     /// <summary>An empty record: all numbers 0, the two announcement arrays all false, the other arrays absent.</summary>
     public UserData()
     {
@@ -110,6 +113,7 @@ public sealed class UserData
             _instance = new UserData();
             InitializeData();
             loadProblem = $"Your saved progress could not be read ({e.reason}); it was kept under \"{aside}\" in the settings file and a new game was started.";
+            loadProblemDetail = $"{e.reason} (kept under \"{aside}\")";
             Debug.LogError(loadProblem);
         }
     }

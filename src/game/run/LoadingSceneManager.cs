@@ -49,9 +49,9 @@ public sealed class LoadingSceneManager : Component
             loadError = e.Message;
             Debug.LogError("Configuration not loaded: " + e.Message);
             NoticeUIController.Instance?.SetOnUI(
-                "Ironfort cannot start",
-                "One of the game's own files is damaged:\n" + e.Message + "\n\nReinstalling Ironfort repairs it. Your progress is stored separately and is not affected.",
-                "Quit",
+                StartupNotices.Text("Notice_ConfigBroken_title", "Ironfort cannot start"),
+                StartupNotices.Text("Notice_ConfigBroken_text", "One of the game's own files is damaged:\n*\n\nReinstalling Ironfort repairs it. Your progress is stored separately and is not affected.").Replace("*", e.Message, StringComparison.Ordinal),
+                StartupNotices.Text("Button_Quit", "Quit"),
                 Application.Quit);
             return;
         }
@@ -59,8 +59,10 @@ public sealed class LoadingSceneManager : Component
         UserData.LoadData();
         if (UserData.loadProblem != null)
         {
-            StartupNotices.Add("Your saved game could not be read", UserData.loadProblem);
+            StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", UserData.loadProblemDetail ?? UserData.loadProblem,
+                "Your saved game could not be read", "Your saved progress could not be read, so a new game was started. The old save was kept aside and nothing was overwritten:\n*");
             UserData.loadProblem = null;
+            UserData.loadProblemDetail = null;
         }
 
         sceneLoadScheduled = true;

@@ -48,6 +48,8 @@ public static class GameSceneBuilder
 
         LoadingPanelBuilder.Build();
         NoticePanelBuilder.Build();
+        PopupPanelBuilder.Build();
+        LanguagePanelBuilder.Build();
 
         var tank = TankModelFactory.BuildDestroyer();
         tank.name = "Tank_Destroyer";

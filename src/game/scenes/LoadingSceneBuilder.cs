@@ -10,6 +10,8 @@ public static class LoadingSceneBuilder
 {
     public static void Build()
     {
+        // The texts come first: everything built after them finds its language loaded when it wakes.
+        LocalizationBuilder.Build();
         new GameObject("UserConfig").AddComponent<UserConfig>();
 
         var camera = new GameObject("Main Camera");
