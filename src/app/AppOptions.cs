@@ -18,6 +18,8 @@ public sealed record AppOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public bool help { get; init; }
+    /// <summary>Developer option: a panel to open once the game scene is up (screenshots of later screens).</summary>
+    public string? open { get; init; }
     /// <summary>A verb and its own arguments ("record", "show"), when one was given.</summary>
     public string[] verb { get; init; } = [];
 }

@@ -22,6 +22,8 @@ public static class CommandLine
           --seed N              seed of the random source
           --fullscreen          start in fullscreen (F11 toggles)
           --size WxH            window size (default 1280x720)
+          --open PANEL          developer option: open a panel once the game scene is up
+                                (popup, popup3, network, language, loading, notice)
           --help                this text
 
         Verbs:
@@ -58,6 +60,7 @@ public static class CommandLine
                     case "--seconds": o = o with { seconds = PositiveFloat(a, Next()) }; break;
                     case "--screenshot": o = o with { screenshot = Next() }; break;
                     case "--lang": o = o with { lang = Next() }; break;
+                    case "--open": o = o with { open = Next() }; break;
                     case "--platform": o = o with { platform = Platform(Next()) }; break;
                     case "--size":
                     {

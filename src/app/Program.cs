@@ -35,6 +35,11 @@ public static class Program
             Console.Error.WriteLine($"ironfort: --lang {options.lang}: not one of {LocalizationParsingManager.CodeList}");
             return 2;
         }
+        if (options.open != null && !DeveloperPanels.Names.Contains(options.open))
+        {
+            Console.Error.WriteLine($"ironfort: --open {options.open}: not one of {string.Join(", ", DeveloperPanels.Names)}");
+            return 2;
+        }
         if (options.headless && options.screenshot != null)
         {
             Console.Error.WriteLine("ironfort: --screenshot needs the window; leave out --headless (use Xvfb for a virtual display)");
@@ -69,7 +74,7 @@ public static class Program
 
         var seed = options.seed ?? Environment.TickCount;
         using var host = new GameHost(store, seed, options.platform, headless: options.headless);
-        var startup = new StartupClock(host.world);
+        var startup = new StartupClock(host.world, options.open);
         if (options.headless) return RunHeadless(host, options, startup);
 
         if (!DisplayCheck.CanOpenWindow(out var noDisplay))
@@ -115,9 +120,10 @@ public static class Program
     }
 
     /// <summary>Logs how long the process took to reach the loading scene's first frame and the game scene.</summary>
-    private sealed class StartupClock(World world)
+    private sealed class StartupClock(World world, string? panelToOpen)
     {
         private bool _firstFrame, _gameScene;
+        private int _framesInGame;
 
         public void Check()
         {
@@ -131,6 +137,9 @@ public static class Program
                 _gameScene = true;
                 Debug.Log($"Start-up: game scene after {SinceProcessStart():0} ms");
             }
+            // The panel opens a few frames in, once the scene's own first-frame work is done.
+            if (_gameScene && panelToOpen != null && ++_framesInGame == 10 && !DeveloperPanels.Open(panelToOpen))
+                Debug.LogWarning($"--open {panelToOpen}: that panel is not in the scene");
         }
 
         private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
