@@ -1,3 +1,5 @@
+using Ironfort.Game.Data;
+
 namespace Ironfort.Game.Run;
 
 /// <summary>
@@ -65,6 +67,26 @@ public sealed class InGameManager : Component
         var index = Math.Clamp(fx.currentStageIndex, 0, fx.stagePrefab.Length - 1);
         bgObj = GameObject.Instantiate(fx.stagePrefab[index], Vector3.Zero, Quaternion.Identity, bgAnchor);
     }
+
+    /// <summary>Counts a destroyed smallest cube and adds one cube's gold to the run, whatever the amount.</summary>
+    public void AddEliminateCount(int amount)
+    {
+        EarnedGold += UserConfig.Instance!.GetCubeGold(UserData.Instance.currentStage);
+        EliminateCount += amount;
+    }
+
+    /// <summary>The registry ran empty (or the tank was repaired with it empty): finish the wave 0.1 s later.</summary>
+    public void ProcessWaveFinish() => StartCoroutine(WaveFinish());
+
+    private System.Collections.IEnumerator WaveFinish()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (WaveIndex == 0) yield break;
+        Debug.Log($"Wave {WaveIndex} finished");
+    }
+
+    /// <summary>The tank's death sequence reports here 1 s after the tank was destroyed.</summary>
+    public void ProcessGameOver() => Debug.Log("Game over");
 
     /// <summary>Puts every tank at the shop anchor for the shop, else at the lobby and run anchor.</summary>
     public void SetTankPosToAngleState(Tank.AngleState angleState)
