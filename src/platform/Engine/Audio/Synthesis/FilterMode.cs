@@ -1,0 +1,9 @@
+namespace Ironfort.Engine.Audio.Synthesis;
+
+public enum FilterMode
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}
