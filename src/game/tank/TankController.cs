@@ -1,0 +1,314 @@
+using Ironfort.Engine.Physics;
+using Ironfort.Engine.Rendering;
+using Ironfort.Game.Abilities;
+using Ironfort.Game.Data;
+using Ironfort.Game.Run;
+
+namespace Ironfort.Game.Tank;
+
+/// <summary>
+/// The root of a tank: hit points and death, the contact test against the enemies, the run's ability flags and
+/// the abilities that act on the tank itself, the short invulnerability after a hit, the repair after death and
+/// the reset to a pose. The scene holds one tank per model; <see cref="Instance"/> is the player's.
+/// </summary>
+public sealed class TankController : Component
+{
+    public const string ModelChildName = "TankModel";
+    public const float HitInvincibilityTime = 0.5f;
+    public const float RepairInvincibilityTime = 3f;
+    /// <summary>Seconds between the tank's destruction and the game-over processing.</summary>
+    public const float DeathDelay = 1f;
+
+    public static TankController? Instance { get; private set; }
+
+    public float maxHp;
+    public float currentHp;
+    public TankMotor TankMotor { get; private set; } = null!;
+    public TankWeaponController TankWeapon { get; private set; } = null!;
+    public TankModelController TankModel { get; private set; } = null!;
+    public float speedUpPer;
+    public float escapeSystemSpeedUpPer;
+    public float CurrentEscapeSystemDuration { get; set; }
+    public GameObject? speedUpTrail;
+    public ParticleSystem? healFx;
+    public ParticleSystem? explosionFx;
+    /// <summary>The trigger that boss attacks reach; off while the tank cannot be hurt.</summary>
+    public Collider? localCollider;
+    public TankBuffController? tankBuff;
+    public bool[] isAbilitySelect = new bool[(int)AbilityType.Count];
+    public float invincibilityTime;
+    public Vector3 CurrentPosition { get; private set; }
+    public bool IsDie { get; private set; }
+
+    /// <summary>The hit-point text the HUD was last given ("A / B").</summary>
+    public string HpText { get; private set; } = "";
+
+    private Coroutine? _deathSequence;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        TankMotor = GetComponent<TankMotor>()
+            ?? throw new InvalidOperationException($"Tank '{name}' has no {nameof(Tank.TankMotor)}.");
+        var model = transform.Find(ModelChildName)
+            ?? throw new InvalidOperationException($"Tank '{name}' has no child \"{ModelChildName}\".");
+        TankWeapon = model.gameObject.GetComponent<TankWeaponController>()
+            ?? throw new InvalidOperationException($"Tank '{name}' has no gun on \"{ModelChildName}\".");
+        TankModel = model.gameObject.GetComponent<TankModelController>()
+            ?? throw new InvalidOperationException($"Tank '{name}' has no model controller on \"{ModelChildName}\".");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        var fx = FxManager.Instance;
+        if (fx != null)
+        {
+            explosionFx = Effect(fx.tankExplosionFxPrefab, transform, transform.position + new Vector3(0f, 0.5f, 0f), transform.rotation);
+            healFx = Effect(fx.tankRepairFxPrefab, transform, transform.TransformPoint(new Vector3(0f, 1.6f, 0f)), transform.rotation);
+            var body = TankModel.transform.Find("Body") ?? TankModel.transform;
+            var trail = GameObject.Instantiate(fx.speedUpFxPrefab, body.TransformPoint(new Vector3(0f, 0.03f, 0f)), body.rotation, body);
+            trail.SetActive(false);
+            speedUpTrail = trail;
+        }
+        TankModel.SetTurretDirection(transform.forward + transform.right);
+    }
+
+    private static ParticleSystem Effect(Template template, Transform parent, Vector3 position, Quaternion rotation)
+    {
+        var go = GameObject.Instantiate(template, position, rotation, parent);
+        return go.GetComponent<ParticleSystem>()
+            ?? throw new InvalidOperationException($"The tank effect template builds '{go.name}' without a particle system on its root.");
+    }
+
+    /// <summary>Makes this the player's tank: the joystick drives it and the shields follow it.</summary>
+    public void SetMyTank()
+    {
+        Instance = this;
+        if (JoypadUIController.Instance != null) JoypadUIController.Instance.tank = this;
+        tankBuff?.SetTarget(transform);
+    }
+
+    /// <summary>The run's stats: full hit points, the move speed and the gun's damage.</summary>
+    public void SetTankStat(float hp, float damage, float moveSpeed)
+    {
+        if (!(hp > 0f) || !float.IsFinite(hp)) throw new ArgumentOutOfRangeException(nameof(hp), hp, "A tank needs a positive, finite number of hit points.");
+        if (!float.IsFinite(damage) || damage < 0f) throw new ArgumentOutOfRangeException(nameof(damage), damage, "Damage must be finite and not negative.");
+        if (!float.IsFinite(moveSpeed) || moveSpeed < 0f) throw new ArgumentOutOfRangeException(nameof(moveSpeed), moveSpeed, "Move speed must be finite and not negative.");
+        IsDie = false;
+        maxHp = currentHp = hp;
+        TankMotor.MoveSpeed = moveSpeed;
+        ShowHp(1f, (int)hp, (int)maxHp);
+        TankWeapon.SetWeaponInfo(damage);
+    }
+
+    /// <summary>Changes hit points: damage is ignored while invulnerable or destroyed, healing stops at the maximum.</summary>
+    public void AddHp(float amount)
+    {
+        if (IsDie) return;
+        if (amount < 0f)
+        {
+            if (invincibilityTime > 0f) return;
+            StartInvincibility(HitInvincibilityTime, 1f);
+            ShakeCamera();
+        }
+        currentHp = MathF.Min(currentHp + amount, maxHp);
+        if (currentHp <= 0f)
+        {
+            currentHp = 0f;
+            IsDie = true;
+            if (localCollider != null) localCollider.enabled = false;
+            TankWeapon.SetIsFireEnable(false);
+            TankMotor.SetIsMoveEnable(false);
+            TankModel.SetColor(Color.black);
+            explosionFx?.Play();
+            FxManager.Instance?.PlayTankExplosionSfx();
+            if (_deathSequence != null) StopCoroutine(_deathSequence);
+            _deathSequence = StartCoroutine(DeathSequence());
+        }
+        ShowHp(maxHp > 0f ? currentHp / maxHp : 0f, (int)MathF.Ceiling(currentHp), (int)maxHp);
+    }
+
+    private System.Collections.IEnumerator DeathSequence()
+    {
+        yield return new WaitForSeconds(DeathDelay);
+        _deathSequence = null;
+        // A repair or a run left in the meantime has taken the tank out of its destruction.
+        if (IsDie) InGameManager.Instance?.ProcessGameOver();
+    }
+
+    /// <summary>Back from destruction at half hit points, unhurtable for 3 s.</summary>
+    public void ProcessEmergencyRepair()
+    {
+        IsDie = false;
+        currentHp = maxHp * 0.5f;
+        ShowHp(0.5f, (int)MathF.Ceiling(maxHp * 0.5f), (int)maxHp);
+        TankModel.SetColor(Color.white);
+        TankWeapon.SetIsFireEnable(true);
+        TankMotor.SetIsMoveEnable(true);
+        // The collider stays off until the 3 s have run out.
+        invincibilityTime = RepairInvincibilityTime;
+        TankModel.SetEmissionRatio(3f);
+        // TODO: when the registry exists: if EnemyManager's EnemyList is empty, InGameManager.Instance.ProcessWaveFinish()
+        // (the wave was emptied while the tank was destroyed).
+    }
+
+    /// <summary>Records an ability for this run and applies what it does to the tank.</summary>
+    public void AddAbility(AbilityType abilityType)
+    {
+        var index = FlagIndex(abilityType);
+        isAbilitySelect[index] = true;
+        // TODO: PauseUIController.AddAbility(abilityType) once the pause panel exists.
+        var config = Config;
+        switch (abilityType)
+        {
+            case AbilityType.AttackUp:
+                TankWeapon.SetAttackUp();
+                break;
+            case AbilityType.AttackSpeedUp:
+                TankWeapon.SetAttackSpeedUp();
+                break;
+            case AbilityType.Heal:
+                // Healing leaves no flag, so it can be offered again.
+                isAbilitySelect[index] = false;
+                AddHp(maxHp * config.healPer);
+                healFx?.Play();
+                FxManager.Instance?.PlayTankRepairSfx();
+                break;
+            case AbilityType.SpeedUp:
+                speedUpPer = config.speedUpPer;
+                TankMotor.MoveSpeed = config.moveSpeed * (1f + speedUpPer + (CurrentEscapeSystemDuration > 0f ? escapeSystemSpeedUpPer : 0f));
+                speedUpTrail?.SetActive(true);
+                break;
+            case AbilityType.Mine:
+                TankModel.SetOnOffMinePack(true);
+                break;
+            case AbilityType.MinigunDrone:
+                TankWeapon.SetMinigunDrone();
+                break;
+            case AbilityType.RadiationBulletDrone:
+                TankWeapon.SetRadiationDrone();
+                break;
+            case AbilityType.Shield:
+                // TODO: tankBuff.shield.SetOnOffShield(true) once the shields exist.
+                break;
+            case AbilityType.LightningShield:
+                // TODO: tankBuff.lightningShield.SetOnOffLightningShield(true) once the shields exist.
+                break;
+            case AbilityType.RevolveShuriken:
+                TankWeapon.SetRevolveShuriken();
+                break;
+            case AbilityType.EscapeSystem:
+                escapeSystemSpeedUpPer = config.escapeSystemSpeedUpPer;
+                ShowTimedAbility(AbilityType.EscapeSystem);
+                break;
+            case AbilityType.Frenzy:
+                TankWeapon.SetFrenzy();
+                ShowTimedAbility(AbilityType.Frenzy);
+                break;
+            case AbilityType.Rampage:
+                TankWeapon.SetRampage();
+                ShowTimedAbility(AbilityType.Rampage);
+                break;
+        }
+    }
+
+    public bool IsAbilitySelected(AbilityType abilityType) => isAbilitySelect[FlagIndex(abilityType)];
+
+    /// <summary>Clears every ability flag of the run.</summary>
+    public void AbilityReset()
+    {
+        Array.Clear(isAbilitySelect);
+        // TODO: PauseUIController.ClearAbility() once the pause panel exists.
+    }
+
+    /// <summary>Puts the tank at the pose of a camera state and clears the run's effects (not hit points or flags).</summary>
+    public void ResetTankState(AngleState angleState)
+    {
+        if (localCollider != null) localCollider.enabled = true;
+        var manager = InGameManager.Instance;
+        if (manager != null)
+        {
+            var anchor = angleState == AngleState.Shop ? manager.ShopTankAnchor : manager.DefaultTankAnchor;
+            if (anchor != null) transform.SetPositionAndRotation(anchor.position, anchor.rotation);
+        }
+        TankMotor.SetFixedDirection(transform.forward);
+        TankModel.SetTurretDirection(angleState is AngleState.InGame or AngleState.Shop ? transform.forward : transform.forward + transform.right);
+        TankModel.SetColor(Color.white);
+        TankWeapon.ResetWeapon();
+        escapeSystemSpeedUpPer = 0f;
+        CurrentEscapeSystemDuration = 0f;
+        speedUpPer = 0f;
+        // TODO: both shields off (tankBuff.shield / lightningShield) once the shields exist.
+        TankModel.SetOnOffMinePack(false);
+        speedUpTrail?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (invincibilityTime >= 0f)
+        {
+            invincibilityTime -= dt;
+            if (invincibilityTime < 0f)
+            {
+                if (localCollider != null) localCollider.enabled = true;
+                TankModel.SetEmissionRatio(0f);
+            }
+        }
+        if (CurrentEscapeSystemDuration >= 0f)
+        {
+            CurrentEscapeSystemDuration -= dt;
+            if (CurrentEscapeSystemDuration < 0f && UserConfig.Instance is { } config)
+                TankMotor.MoveSpeed = config.moveSpeed * (1f + speedUpPer);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (IsDie) return;
+        CurrentPosition = transform.position;
+        // TODO: with an unbroken Shield the shield tests contacts instead; then the registry scan:
+        // for each index of EnemyManager's EnemyList (length re-read each step), an open overlap of the
+        // tank's square (half size UserConfig.tankNormalSize) and the enemy's calls OnCollision(enemy, false).
+    }
+
+    /// <summary>Starts a spell of invulnerability: the boss-attack trigger goes off and the hull glows.</summary>
+    private void StartInvincibility(float seconds, float glow)
+    {
+        invincibilityTime = seconds;
+        if (localCollider != null) localCollider.enabled = false;
+        TankModel.SetEmissionRatio(glow);
+    }
+
+    private static void ShakeCamera() => Camera.main?.GetComponent<CameraShake>()?.ShakeOnce(5f, 10f, 0f, 0.5f);
+
+    /// <summary>Shows a timed ability's HUD indicator.</summary>
+    private static void ShowTimedAbility(AbilityType abilityType)
+    {
+        // TODO: GameHudController.Instance?.SetOnOffAbilityUI(abilityType, true) once the HUD exists.
+        _ = abilityType;
+    }
+
+    private void ShowHp(float gauge, int hp, int max)
+    {
+        HpText = hp.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // TODO: GameHudController.Instance?.SetHp(gauge, HpText) once the HUD exists.
+        _ = gauge;
+    }
+
+    private static int FlagIndex(AbilityType abilityType)
+    {
+        var index = (int)abilityType;
+        if ((uint)index >= (uint)AbilityType.Count)
+            throw new ArgumentOutOfRangeException(nameof(abilityType), abilityType, "Only the pickable abilities (0 to 23) have a flag on the tank.");
+        return index;
+    }
+
+    private static UserConfig Config => UserConfig.Instance
+        ?? throw new InvalidOperationException("The balance table (UserConfig) is not loaded.");
+}
