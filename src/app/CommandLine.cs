@@ -23,7 +23,8 @@ public static class CommandLine
           --fullscreen          start in fullscreen (F11 toggles)
           --size WxH            window size (default 1280x720)
           --open PANEL          developer option: open a panel once the game scene is up
-                                (popup, popup3, network, language, loading, notice)
+                                (popup, popup3, network, language, loading, notice;
+                                run and boss start a run at wave 1 or at the boss wave)
           --help                this text
 
         Verbs:

@@ -1,10 +1,16 @@
+using System.Collections;
+using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Screens;
+using Ironfort.Game.Tank;
 
 namespace Ironfort.Game.Run;
 
 /// <summary>
-/// The run manager of the game scene. This first version sets the scene up (arena size, the stage scenery,
-/// the tank at its lobby pose); the waves, payouts and popups build on it.
+/// The run manager of the game scene: sets the scene up, starts a run, runs the ten waves of a stage with an
+/// ability choice before each, pays out the run and returns the scene to the lobby. Every step is driven by
+/// a panel's button or close callback, by the registry reporting an empty wave, by the tank's death, or by
+/// one of the timed sequences here; all waits are in game time, so they stop while the game is paused.
 /// </summary>
 public sealed class InGameManager : Component
 {
@@ -13,18 +19,28 @@ public sealed class InGameManager : Component
     public Transform defaultTankAnchor = null!;
     public Transform shopTankAnchor = null!;
     /// <summary>One tank object per tank model, indexed by tank type.</summary>
-    public GameObject[] tanks = [];
+    public TankController[] tanks = [];
     public Transform bgAnchor = null!;
     public GameObject? bgObj;
+    public Engine.Audio.AudioSource? mainBgm, battleBgm, bossBgm;
+    public bool isEmergencyRepair;
+    public bool isGameOverPrevPlay;
+    public float adSkipTime;
+    public int bonusX5_Count = 2;
 
     public int WaveIndex { get; set; }
     public float EarnedGold { get; set; }
     public int EliminateCount { get; set; }
     public float MapWidth { get; set; }
     public float MapHeight { get; set; }
+    public bool IsDoubleBonus { get; set; }
+    public bool IsTripleBonus { get; set; }
 
     public Transform DefaultTankAnchor => defaultTankAnchor;
     public Transform ShopTankAnchor => shopTankAnchor;
+
+    /// <summary>Seconds the stage-clear and game-over results wait before the lobby returns, until their screens exist.</summary>
+    public const float ResultPause = 2f;
 
     protected override void Awake()
     {
@@ -34,6 +50,7 @@ public sealed class InGameManager : Component
         MapWidth = 15f;
         MapHeight = 12f;
         Engine.Physics.Physics.SetArena(-MapWidth, MapWidth, -MapHeight, MapHeight);
+        AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent_Quit);
     }
 
     protected override void OnDestroy()
@@ -43,9 +60,221 @@ public sealed class InGameManager : Component
 
     protected override void Start()
     {
-        SetTankPosToAngleState(Tank.AngleState.Lobby);
+        SelectTank(UserData.Instance.selectedTankIndex);
+        var audio = AudioManager.Instance;
+        if (audio != null && mainBgm != null && battleBgm != null && bossBgm != null)
+        {
+            audio.AddBgmAudioSource(mainBgm);
+            audio.AddBgmAudioSource(battleBgm);
+            audio.AddBgmAudioSource(bossBgm);
+            audio.PlayBgm(0);
+        }
         ShowStageScenery();
-        if (Screens.NoticeUIController.Instance != null) Screens.StartupNotices.ShowNext(Screens.NoticeUIController.Instance);
+        if (NoticeUIController.Instance != null) StartupNotices.ShowNext(NoticeUIController.Instance);
+    }
+
+    protected override void Update() => adSkipTime += Time.deltaTime;
+
+    /// <summary>Makes the tank of this index the player's tank and the camera's target; the others go dark.</summary>
+    public void SelectTank(int index)
+    {
+        if (tanks.Length == 0) return;
+        index = Math.Clamp(index, 0, tanks.Length - 1);
+        for (var i = 0; i < tanks.Length; i++) tanks[i].gameObject.SetActive(i == index);
+        tanks[index].SetMyTank();
+        if (InGameCameraController.Instance != null) InGameCameraController.Instance.target = tanks[index].transform;
+    }
+
+    /// <summary>Puts every tank at the shop anchor for the shop, else at the lobby and run anchor.</summary>
+    public void SetTankPosToAngleState(AngleState angleState)
+    {
+        var anchor = angleState == AngleState.Shop ? shopTankAnchor : defaultTankAnchor;
+        foreach (var tank in tanks) tank.transform.SetPositionAndRotation(anchor.position, anchor.rotation);
+    }
+
+    public void StartWave()
+    {
+        BeginRun();
+        OpenAbilityChoice(1);
+        ApplyBoostFlags();
+    }
+
+    /// <summary>A run straight at the boss wave (the lobby's boss test).</summary>
+    public void StartWave10()
+    {
+        BeginRun();
+        WaveIndex = 9;
+        OpenAbilityChoice(1);
+        ApplyBoostFlags();
+    }
+
+    private void BeginRun()
+    {
+        AudioManager.Instance?.PlayBgm(1);
+        var back = AndroidBackButtonManager.Instance;
+        back.ClearBackButtonEvent();
+        back.SetBackButtonEvent(BackButtonEvent_Pause);
+        InGameCameraController.Instance?.SetAngleState(AngleState.InGame);
+        SetFightEnabled(false);
+        JoypadUIController.Instance?.SetOnOffJoypadUI(false);
+    }
+
+    private void ApplyBoostFlags()
+    {
+        isGameOverPrevPlay = false;
+        if (UserData.Instance.remainTripleTime > 0f) IsTripleBonus = true;
+        else if (UserData.Instance.remainDoubleTime > 0f) IsDoubleBonus = true;
+    }
+
+    private void OpenAbilityChoice(int wave) =>
+        AbilitySelectUIController.Instance?.SetOnUI(UserData.Instance.currentStage, wave, () => GameHudController.Instance?.SetOnUI());
+
+    /// <summary>Called by the ability panel after the pick, while it is still open.</summary>
+    public void ProcessNextWave()
+    {
+        WaveIndex += 1;
+        var hud = GameHudController.Instance;
+        hud?.SetStageIndexUI(UserData.Instance.currentStage);
+        hud?.SetWaveIndexUI(WaveIndex);
+        if (WaveIndex == 10)
+        {
+            AudioManager.Instance?.PlayBgm(2);
+            hud?.SetOnBossWarningUI();
+        }
+        else
+        {
+            hud?.SetOnWaveUI(WaveIndex);
+        }
+        StartCoroutine(DelayNextWave());
+        var tank = TankController.Instance;
+        if (tank != null) tank.transform.position = Vector3.Zero;
+        JoypadUIController.Instance?.SetOnOffJoypadUI(true);
+    }
+
+    private IEnumerator DelayNextWave()
+    {
+        yield return new WaitForSeconds(0.5f);
+        EnemyManager.Instance?.GenerateEnemyWave(WaveIndex);
+        yield return new WaitForSeconds(2.5f);
+        SetFightEnabled(true);
+    }
+
+    private static void SetFightEnabled(bool on)
+    {
+        var tank = TankController.Instance;
+        if (tank == null) return;
+        tank.TankWeapon?.SetIsFireEnable(on);
+        tank.TankMotor?.SetIsMoveEnable(on);
+    }
+
+    /// <summary>Counts a destroyed smallest cube and adds one cube's gold to the run, whatever the amount.</summary>
+    public void AddEliminateCount(int amount)
+    {
+        EarnedGold += UserConfig.Instance!.GetCubeGold(UserData.Instance.currentStage);
+        EliminateCount += amount;
+    }
+
+    /// <summary>The registry ran empty (or the tank was repaired with it empty): finish the wave 0.1 s later.</summary>
+    public void ProcessWaveFinish() => StartCoroutine(WaveFinish());
+
+    private IEnumerator WaveFinish()
+    {
+        yield return new WaitForSeconds(0.1f);
+        // Inert in the lobby (shop dummies come and go) and while the tank is destroyed (the repair asks again).
+        if (WaveIndex == 0 || TankController.Instance == null || TankController.Instance.IsDie) yield break;
+        if (WaveIndex <= 9)
+        {
+            GameHudController.Instance?.CloseUI();
+            OpenAbilityChoice(WaveIndex + 1);
+            SetFightEnabled(false);
+            JoypadUIController.Instance?.SetOnOffJoypadUI(false);
+        }
+        else
+        {
+            StageClear();
+        }
+    }
+
+    /// <summary>The run's payout: the gold through the stage's total, times the gold upgrade and the boost.</summary>
+    public (int totalGold, int multiply) RunGold()
+    {
+        var config = UserConfig.Instance!;
+        var data = UserData.Instance;
+        var totalGold = (int)config.GetTotalGold(data.currentStage, EarnedGold * config.GetGoldMultiplay(data.upgradeLevel[(int)UserConfig.UpgradeType.Gold]));
+        var multiply = IsTripleBonus ? 3 : IsDoubleBonus ? 2 : 1;
+        return (totalGold, multiply);
+    }
+
+    private void StageClear()
+    {
+        var (totalGold, multiply) = RunGold();
+        bonusX5_Count = 2;
+        GameHudController.Instance?.CloseUI();
+        isGameOverPrevPlay = false;
+        var data = UserData.Instance;
+        UnlockByStage(data, UserConfig.TankType.Mammoth, 0);
+        UnlockByStage(data, UserConfig.TankType.MammothMk2, 1);
+        data.gold += totalGold * multiply;
+        data.currentStage += 1;
+        UserData.SaveData();
+        Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
+        // The stage-clear screen closes into FinishGame; until it exists the lobby returns after a pause.
+        StartCoroutine(FinishAfter(ResultPause));
+    }
+
+    private static void UnlockByStage(UserData data, UserConfig.TankType type, int announcement)
+    {
+        var i = (int)type;
+        if (data.currentStage >= Constants.tankUnlockCost[i] && !data.isTankUnlocked[i])
+        {
+            data.isTankUnlocked[i] = true;
+            data.isTankStageUnlock[announcement] = true;
+        }
+    }
+
+    /// <summary>The tank's death sequence reports here 1 s after the tank was destroyed.</summary>
+    public void ProcessGameOver()
+    {
+        var (totalGold, multiply) = RunGold();
+        UserData.Instance.gold += totalGold * multiply;
+        UserData.SaveData();
+        GameHudController.Instance?.CloseUI();
+        isGameOverPrevPlay = true;
+        Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
+        // The repair offer and the game-over screen close into FinishGame; until they exist the lobby returns.
+        StartCoroutine(FinishAfter(ResultPause));
+    }
+
+    private IEnumerator FinishAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        FinishGame();
+    }
+
+    /// <summary>Back to the lobby: enemies returned, the tank reset, the counters cleared.</summary>
+    public void FinishGame()
+    {
+        var back = AndroidBackButtonManager.Instance;
+        back.ClearBackButtonEvent();
+        back.SetBackButtonEvent(BackButtonEvent_Quit);
+        InGameCameraController.Instance?.SetAngleState(AngleState.Lobby);
+        GameHudController.Instance?.CloseUI();
+        JoypadUIController.Instance?.SetOnOffJoypadUI(false);
+        WaveIndex = 0;
+        EnemyManager.Instance?.EnemyReset();
+        var tank = TankController.Instance;
+        if (tank != null)
+        {
+            tank.ResetTankState(AngleState.Lobby);
+            tank.AbilityReset();
+        }
+        EarnedGold = 0f;
+        EliminateCount = 0;
+        isEmergencyRepair = false;
+        AudioManager.Instance?.PlayBgm(0);
+        if (!isGameOverPrevPlay && UserData.Instance.currentStage % 5 == 0) ChangeStageScenery();
+        IsDoubleBonus = IsTripleBonus = false;
+        LobbyStartUIController.Instance?.Show();
     }
 
     /// <summary>Replaces the scenery with a random other one (the lobby does this every fifth stage).</summary>
@@ -68,34 +297,14 @@ public sealed class InGameManager : Component
         bgObj = GameObject.Instantiate(fx.stagePrefab[index], Vector3.Zero, Quaternion.Identity, bgAnchor);
     }
 
-    /// <summary>Counts a destroyed smallest cube and adds one cube's gold to the run, whatever the amount.</summary>
-    public void AddEliminateCount(int amount)
+    public void BackButtonEvent_Quit()
     {
-        EarnedGold += UserConfig.Instance!.GetCubeGold(UserData.Instance.currentStage);
-        EliminateCount += amount;
+        PopupUIController.Instance?.SetOnUI("Popup_Quit_title", "Popup_Quit_text", "Button_Yes", Application.Quit)
+            .SetNegativeButton("Button_No", null);
     }
 
-    /// <summary>The registry ran empty (or the tank was repaired with it empty): finish the wave 0.1 s later.</summary>
-    public void ProcessWaveFinish() => StartCoroutine(WaveFinish());
-
-    private System.Collections.IEnumerator WaveFinish()
+    public void BackButtonEvent_Pause()
     {
-        yield return new WaitForSeconds(0.1f);
-        if (WaveIndex == 0) yield break;
-        Debug.Log($"Wave {WaveIndex} finished");
-    }
-
-    /// <summary>The tank's death sequence reports here 1 s after the tank was destroyed.</summary>
-    public void ProcessGameOver() => Debug.Log("Game over");
-
-    /// <summary>Puts every tank at the shop anchor for the shop, else at the lobby and run anchor.</summary>
-    public void SetTankPosToAngleState(Tank.AngleState angleState)
-    {
-        var anchor = angleState == Tank.AngleState.Shop ? shopTankAnchor : defaultTankAnchor;
-        foreach (var tank in tanks)
-        {
-            if (tank == null) continue;
-            tank.transform.SetPositionAndRotation(anchor.position, anchor.rotation);
-        }
+        // The pause panel arrives with the run's screens; until then the back key during a wave does nothing.
     }
 }

@@ -9,7 +9,7 @@ namespace Ironfort.Game.Scenes;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss"];
 
     /// <summary>Opens the panel; false when the name is unknown or the panel is not in the scene.</summary>
     public static bool Open(string name)
@@ -35,6 +35,14 @@ public static class DeveloperPanels
                 if (NoticeUIController.Instance == null) return false;
                 StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", "example", "Notice", "*");
                 return StartupNotices.ShowNext(NoticeUIController.Instance);
+            case "run":
+            case "boss":
+                var manager = Run.InGameManager.Instance;
+                if (manager == null || manager.WaveIndex != 0) return false;
+                Run.LobbyStartUIController.Instance?.Hide();
+                if (name == "run") manager.StartWave();
+                else manager.StartWave10();
+                return true;
             default:
                 return false;
         }

@@ -45,16 +45,23 @@ public static class GameSceneBuilder
         manager.defaultTankAnchor = Anchor("DefaultTankAnchor", manager.transform, Vector3.Zero, Quaternion.Identity);
         manager.shopTankAnchor = Anchor("ShopTankAnchor", manager.transform, new Vector3(0f, 0f, 0f), Quaternion.Identity);
         manager.bgAnchor = new GameObject("BgAnchor").transform;
+        var music = AudioManagerBuilder.BuildMusicSources(manager.transform);
+        manager.mainBgm = music[0];
+        manager.battleBgm = music[1];
+        manager.bossBgm = music[2];
 
+        EnemyManagerBuilder.Build();
+        EnemyManagerBuilder.BuildTutorialPoints();
+        ArmoryBuilder.Build();
+        manager.tanks = TankBuilder.Build();
+        cameraController.target = manager.tanks[0].transform;
+
+        JoypadBuilder.Build();
+        LobbyStartBuilder.Build();
         LoadingPanelBuilder.Build();
         NoticePanelBuilder.Build();
         PopupPanelBuilder.Build();
         LanguagePanelBuilder.Build();
-
-        var tank = TankModelFactory.BuildDestroyer();
-        tank.name = "Tank_Destroyer";
-        manager.tanks = [tank];
-        cameraController.target = tank.transform;
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)
