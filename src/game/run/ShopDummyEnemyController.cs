@@ -32,4 +32,7 @@ public sealed class ShopDummyEnemyController : EnemyController
     {
         if (IsEnabled && isFlicking) HitFlicking();
     }
+
+    /// <summary>A dummy belongs to the shop, not to the cube pool: a reset takes it out without pooling it.</summary>
+    public override void ReturnEnemy() => RemoveEnemy();
 }
