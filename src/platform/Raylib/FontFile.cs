@@ -4,14 +4,21 @@ using Ironfort.Engine.UI;
 namespace Ironfort.Engine.Raylib;
 
 /// <summary>
-/// The parts of a TrueType/OpenType file text layout needs: which codepoints it has, their advances and
-/// the vertical metrics, read from the cmap, hmtx, hhea and head tables. Raylib rasterises the glyphs;
-/// this gives exact advances without a window, in the same units raylib places glyphs by.
+/// The parts of a TrueType/OpenType file text layout needs: which codepoints it has, their glyphs and
+/// advances and the vertical metrics, read from the cmap, hmtx, hhea and head tables. This gives exact
+/// advances without a window, in the same units raylib places glyphs by. Raylib rasterises glyphs
+/// only by codepoint, while a shaper yields glyph ids (conjuncts, mark variants); so raylib gets
+/// <see cref="rasterData"/>, a copy whose character map gives every glyph a private codepoint.
 /// </summary>
 public sealed class FontFile
 {
+    /// <summary>In <see cref="rasterData"/>, glyph g is the codepoint GlyphCodepointBase + g (plane 15, private use).</summary>
+    public const int GlyphCodepointBase = 0xF0000;
+
     private readonly Dictionary<int, int> _glyphOf = new();
     private ushort[] _advances = [];
+    private byte[]? _rasterData;
+    private int _cmapRecord = -1;
 
     private FontFile(string path, byte[] data)
     {
@@ -46,6 +53,15 @@ public sealed class FontFile
     public int codepointCount => _glyphOf.Count;
     public IEnumerable<int> codepoints => _glyphOf.Keys;
 
+    /// <summary>Glyphs in the font, .notdef (0) included.</summary>
+    public int glyphCount { get; private set; }
+
+    /// <summary>
+    /// The font for raylib: the same bytes with a character map holding only GlyphCodepointBase + g for
+    /// every glyph g, so any glyph a shaper picks can be rasterised. Made on first use.
+    /// </summary>
+    public byte[] rasterData => _rasterData ??= MakeRasterData();
+
     public static FontFile Load(string path)
     {
         byte[] bytes;
@@ -62,10 +78,15 @@ public sealed class FontFile
 
     public bool Has(int codepoint) => _glyphOf.ContainsKey(codepoint);
 
+    /// <summary>The glyph the character map gives a codepoint; 0 (.notdef) when the font lacks it.</summary>
+    public int GlyphOf(int codepoint) => _glyphOf.TryGetValue(codepoint, out var glyph) ? glyph : 0;
+
     /// <summary>The advance of a codepoint in em units; 0 when the font lacks it.</summary>
-    public float Advance(int codepoint)
+    public float Advance(int codepoint) => _glyphOf.TryGetValue(codepoint, out var glyph) ? GlyphAdvance(glyph) : 0f;
+
+    /// <summary>The advance of a glyph in em units.</summary>
+    public float GlyphAdvance(int glyph)
     {
-        if (!_glyphOf.TryGetValue(codepoint, out var glyph)) return 0f;
         var i = Math.Min(glyph, _advances.Length - 1);
         return i < 0 ? 0f : _advances[i] / (float)unitsPerEm;
     }
@@ -88,7 +109,7 @@ public sealed class FontFile
                 case 0x68656164: head = offset; break; // head
                 case 0x68686561: hhea = offset; break; // hhea
                 case 0x686D7478: hmtx = offset; break; // hmtx
-                case 0x636D6170: cmap = offset; break; // cmap
+                case 0x636D6170: cmap = offset; _cmapRecord = 12 + i * 16; break; // cmap
                 case 0x6D617870: maxp = offset; break; // maxp
             }
         }
@@ -100,7 +121,8 @@ public sealed class FontFile
         descender = BinaryPrimitives.ReadInt16BigEndian(span[(hhea + 6)..]);
         lineGap = BinaryPrimitives.ReadInt16BigEndian(span[(hhea + 8)..]);
         var metricCount = BinaryPrimitives.ReadUInt16BigEndian(span[(hhea + 34)..]);
-        var glyphCount = BinaryPrimitives.ReadUInt16BigEndian(span[(maxp + 4)..]);
+        glyphCount = BinaryPrimitives.ReadUInt16BigEndian(span[(maxp + 4)..]);
+        if (metricCount == 0) throw Bad("has no horizontal metrics");
         _advances = new ushort[Math.Max(glyphCount, metricCount)];
         for (var g = 0; g < _advances.Length; g++)
         {
@@ -180,6 +202,36 @@ public sealed class FontFile
             var glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
             for (var c = start; c <= end && c <= 0x10FFFF; c++) _glyphOf[c] = glyph + (c - start);
         }
+    }
+
+    /// <summary>
+    /// A copy with a new cmap table appended and the table directory pointed at it: one format 12
+    /// subtable (Windows, full Unicode) with a single group mapping the private codepoints onto glyphs
+    /// 0..glyphCount-1. Raylib does not check table checksums.
+    /// </summary>
+    private byte[] MakeRasterData()
+    {
+        var start = (data.Length + 3) & ~3;
+        const int tableLength = 4 + 8 + 16 + 12;
+        var bytes = new byte[start + tableLength];
+        data.CopyTo(bytes, 0);
+        var t = bytes.AsSpan(start);
+        BinaryPrimitives.WriteUInt16BigEndian(t, 0);            // version
+        BinaryPrimitives.WriteUInt16BigEndian(t[2..], 1);       // one encoding record
+        BinaryPrimitives.WriteUInt16BigEndian(t[4..], 3);       // Windows
+        BinaryPrimitives.WriteUInt16BigEndian(t[6..], 10);      // full Unicode
+        BinaryPrimitives.WriteUInt32BigEndian(t[8..], 12);      // subtable offset
+        var sub = t[12..];
+        BinaryPrimitives.WriteUInt16BigEndian(sub, 12);         // format
+        BinaryPrimitives.WriteUInt32BigEndian(sub[4..], 16 + 12); // length
+        BinaryPrimitives.WriteUInt32BigEndian(sub[12..], 1);    // one group
+        BinaryPrimitives.WriteUInt32BigEndian(sub[16..], GlyphCodepointBase);
+        BinaryPrimitives.WriteUInt32BigEndian(sub[20..], (uint)(GlyphCodepointBase + Math.Max(glyphCount, 1) - 1));
+        BinaryPrimitives.WriteUInt32BigEndian(sub[24..], 0);
+        var record = bytes.AsSpan(_cmapRecord);
+        BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)start);
+        BinaryPrimitives.WriteUInt32BigEndian(record[12..], tableLength);
+        return bytes;
     }
 
     private InvalidDataException Bad(string what) => new($"Font '{path}' {what}.");

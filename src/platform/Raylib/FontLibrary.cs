@@ -1,31 +1,76 @@
+using System.Globalization;
 using System.Text;
 using Ironfort.Engine.UI;
 
 namespace Ironfort.Engine.Raylib;
 
 /// <summary>
-/// The fonts labels use, by id, each with a regular and a bold file and an ordered list of fallback
-/// families for codepoints it lacks (so another script is one more registered family). Measures text
-/// exactly from the font files (it is the labels' <see cref="ITextMeasurer"/>), and keeps raylib atlases
-/// per file and pixel size holding only the codepoints needed; unused atlases are dropped after a while.
-/// Construction reads files only; atlases are made on first draw, with the window open.
+/// The fonts labels use, by id, each with a regular and a bold file, a language (for the shaper) and an
+/// ordered list of fallback families for codepoints it lacks (so another script is one more registered
+/// family). Measures text exactly from the font files (it is the labels' <see cref="ITextMeasurer"/>),
+/// shapes it with HarfBuzz, and keeps raylib glyph atlases per file and pixel size holding only the
+/// glyphs needed; unused atlases are dropped after a while. Files are read on first use; atlases are
+/// made on first draw, with the window open.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Atlases unused for this many drawn frames are unloaded.</summary>
     public const int EvictAfterFrames = 600;
 
-    /// <summary>Sizes up to this (raylib pixels) get an atlas of their own; larger ones share stepped sizes.</summary>
-    private const int ExactSizeLimit = 48;
+    /// <summary>
+    /// Sizes up to this (raylib pixels) get an atlas of their own, drawn unscaled so joined scripts
+    /// (the Devanagari headline) show no seams; larger ones share stepped sizes.
+    /// </summary>
+    private const int ExactSizeLimit = 128;
     private const int MaxAtlasSize = 256;
 
-    private sealed class Family(string id, FontFile regular, FontFile? bold)
+    /// <summary>The shipped families: id, regular and bold files in resources/fonts, language.</summary>
+    private static readonly (string id, string regular, string bold, string language)[] Shipped =
+    [
+        (Label.DefaultFont, "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", "en"),
+        ("NotoSansCJKkr", "NotoSansCJKkr-Regular.otf", "NotoSansCJKkr-Bold.otf", "ko"),
+        ("NotoSansCJKjp", "NotoSansCJKjp-Regular.otf", "NotoSansCJKjp-Bold.otf", "ja"),
+        ("NotoSansCJKsc", "NotoSansCJKsc-Regular.otf", "NotoSansCJKsc-Bold.otf", "zh-Hans"),
+        ("NotoSansCJKtc", "NotoSansCJKtc-Regular.otf", "NotoSansCJKtc-Bold.otf", "zh-Hant"),
+        ("NotoSansThai", "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf", "th"),
+        ("NotoSansDevanagari", "NotoSansDevanagari-Regular.ttf", "NotoSansDevanagari-Bold.ttf", "hi"),
+    ];
+
+    private sealed class Family(string id, string regularPath, string? boldPath, string? language)
     {
         public readonly string id = id;
-        public readonly FontFile regular = regular;
-        public readonly FontFile? bold = bold;
+        public readonly string? language = language;
         public readonly List<string> fallbacks = new();
-        public FontFile Face(bool isBold) => isBold ? bold ?? regular : regular;
+        private readonly FaceSlot _regular = new(regularPath);
+        private readonly FaceSlot? _bold = boldPath == null ? null : new FaceSlot(boldPath);
+
+        /// <summary>The face for a weight: bold falls back to regular; null only when the regular file is unreadable.</summary>
+        public FontFile? Face(bool isBold) => (isBold ? _bold?.file : null) ?? _regular.file;
+    }
+
+    /// <summary>A font file read on first use; one that cannot be read is reported once and stays absent.</summary>
+    private sealed class FaceSlot(string path)
+    {
+        private FontFile? _file;
+        private bool _tried;
+
+        public FontFile? file
+        {
+            get
+            {
+                if (_tried) return _file;
+                _tried = true;
+                try
+                {
+                    _file = FontFile.Load(path);
+                }
+                catch (InvalidDataException e)
+                {
+                    Debug.LogError($"{e.Message} Its text falls back to another font.");
+                }
+                return _file;
+            }
+        }
     }
 
     private readonly Dictionary<string, Family> _families = new(StringComparer.Ordinal);
@@ -34,44 +79,71 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly HashSet<int> _reportedMissing = new();
     private readonly HashSet<string> _reportedFonts = new(StringComparer.Ordinal);
     private readonly List<(FontFile, int)> _evict = new();
+    private readonly List<int> _glyphBuffer = new();
+    private readonly ShapedText _measured = new();
+    private TextShaper? _shaper;
     private string? _defaultFamily;
     private int _frame;
 
-    /// <summary>Codepoints every atlas starts with: ASCII, Latin-1 and the punctuation and symbols the interface uses.</summary>
+    /// <summary>Codepoints every atlas starts with: digits and what numbers are written with, which change often.</summary>
     public static IEnumerable<int> BaseCodepoints
     {
         get
         {
-            for (var c = 0x20; c <= 0x7E; c++) yield return c;
-            for (var c = 0xA0; c <= 0xFF; c++) yield return c;
-            foreach (var c in "–—‘’“”•…€₫₽×★☆✓✔✕←→↑↓−∞▶◀▲▼●") yield return c;
+            foreach (var c in "0123456789 +-.,:/%×*") yield return c;
         }
     }
 
-    /// <summary>The shipped Noto Sans pair as "NotoSans", from the resources folder; null (with a warning) when missing.</summary>
+    /// <summary>
+    /// The shipped fonts from the resources folder: Noto Sans as "NotoSans" (the default), the CJK,
+    /// Thai and Devanagari families by their ids, each falling back to Noto Sans for Latin, and Noto
+    /// Sans falling back to them. Null fonts (with a warning) when Noto Sans is missing.
+    /// </summary>
     public static FontLibrary LoadDefault()
     {
         var library = new FontLibrary();
-        var regular = Resources.FindFile("fonts/NotoSans-Regular.ttf");
-        var bold = Resources.FindFile("fonts/NotoSans-Bold.ttf");
-        if (regular == null)
+        foreach (var (id, regularName, boldName, language) in Shipped)
         {
-            Debug.LogWarning($"The UI font is missing from {Path.Combine(Resources.root, "fonts")}: text is measured by estimate and not drawn.");
-            return library;
+            var regular = Resources.FindFile("fonts/" + regularName);
+            if (regular == null)
+            {
+                if (id == Label.DefaultFont)
+                {
+                    Debug.LogWarning($"The UI font is missing from {Path.Combine(Resources.root, "fonts")}: text is measured by estimate and not drawn.");
+                    return library;
+                }
+                Debug.LogWarning($"The font {regularName} is missing from {Path.Combine(Resources.root, "fonts")}: '{id}' text falls back to {Label.DefaultFont}.");
+                continue;
+            }
+            library.RegisterFamily(id, regular, Resources.FindFile("fonts/" + boldName), language);
         }
-        library.RegisterFamily(Label.DefaultFont, regular, bold);
+        foreach (var (id, _, _, _) in Shipped)
+        {
+            if (id == Label.DefaultFont || !library._families.ContainsKey(id)) continue;
+            library.AddFallback(id, Label.DefaultFont);
+            library.AddFallback(Label.DefaultFont, id);
+        }
         return library;
     }
 
     public bool hasFonts => _defaultFamily != null;
     public int atlasCount => _atlases.Count;
 
-    /// <summary>Adds a family; the first one added is used for unknown font ids.</summary>
-    public void RegisterFamily(string fontId, string regularPath, string? boldPath = null)
+    /// <summary>The registered family ids.</summary>
+    public IEnumerable<string> families => _families.Keys;
+
+    public bool HasFamily(string fontId) => _families.ContainsKey(fontId);
+
+    /// <summary>
+    /// Adds a family; the first one added is used for unknown font ids. The files are read on first use.
+    /// <paramref name="language"/> (a BCP 47 tag) picks the shaper's language-specific forms.
+    /// </summary>
+    public void RegisterFamily(string fontId, string regularPath, string? boldPath = null, string? language = null)
     {
         if (string.IsNullOrEmpty(fontId)) throw new ArgumentException("A font family needs an id.", nameof(fontId));
-        var family = new Family(fontId, FontFile.Load(regularPath), boldPath == null ? null : FontFile.Load(boldPath));
-        _families[fontId] = family;
+        if (!File.Exists(regularPath)) throw new FileNotFoundException($"Font family '{fontId}': the file '{regularPath}' does not exist.", regularPath);
+        if (boldPath != null && !File.Exists(boldPath)) throw new FileNotFoundException($"Font family '{fontId}': the file '{boldPath}' does not exist.", boldPath);
+        _families[fontId] = new Family(fontId, regularPath, boldPath, language);
         _defaultFamily ??= fontId;
     }
 
@@ -80,12 +152,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         if (!_families.TryGetValue(fontId, out var family)) throw new ArgumentException($"No font family '{fontId}' is registered.", nameof(fontId));
         if (!_families.ContainsKey(fallbackId)) throw new ArgumentException($"No font family '{fallbackId}' is registered.", nameof(fallbackId));
-        if (!family.fallbacks.Contains(fallbackId)) family.fallbacks.Add(fallbackId);
+        if (fallbackId != fontId && !family.fallbacks.Contains(fallbackId)) family.fallbacks.Add(fallbackId);
     }
 
     /// <summary>
-    /// Puts the codepoints of a text into every atlas made from now on (and the existing ones), so a
-    /// language's texts draw without a rebuild the first time they appear.
+    /// Puts the glyphs of a text's codepoints into every atlas made from now on (and the existing ones),
+    /// so a language's texts draw without rasterising the first time they appear.
     /// </summary>
     public void Preload(string text)
     {
@@ -95,22 +167,114 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var len);
             i += len;
             if (rune.Value < 0x20 || !_preloaded.Add(rune.Value)) continue;
-            foreach (var atlas in _atlases.Values) atlas.Request(rune.Value);
+            foreach (var atlas in _atlases.Values) atlas.Request(atlas.file.GlyphOf(rune.Value));
         }
     }
 
     public FontMetrics GetMetrics(string font, bool bold)
     {
-        var family = FamilyOf(font);
-        return family == null ? EstimateTextMeasurer.Instance.GetMetrics(font, bold) : family.Face(bold).metrics;
+        var face = FamilyOf(font)?.Face(bold);
+        return face == null ? EstimateTextMeasurer.Instance.GetMetrics(font, bold) : face.metrics;
     }
 
     public float GetAdvance(string font, bool bold, int codepoint)
     {
         var family = FamilyOf(font);
-        if (family == null) return EstimateTextMeasurer.Instance.GetAdvance(font, bold, codepoint);
+        var own = family?.Face(bold);
+        if (family == null || own == null) return EstimateTextMeasurer.Instance.GetAdvance(font, bold, codepoint);
         var face = Resolve(family, bold, codepoint);
-        return face?.Advance(codepoint) ?? family.Face(bold).Advance('?');
+        return face?.Advance(codepoint) ?? own.Advance('?');
+    }
+
+    /// <summary>
+    /// The advance of every UTF-16 unit of a text as drawn, shaped, in em units: each cluster's advance
+    /// goes to its first unit and the rest get 0, so the width of any range that starts and ends on
+    /// cluster boundaries (spaces, line breaks) is the sum over it. Conjuncts and kerning included.
+    /// </summary>
+    public void GetAdvances(string font, bool bold, string text, Span<float> advances)
+    {
+        if (advances.Length < text.Length) throw new ArgumentException($"Room for {advances.Length} advances; the text has {text.Length} units.", nameof(advances));
+        advances[..text.Length].Clear();
+        var family = FamilyOf(font);
+        if (family?.Face(bold) == null)
+        {
+            for (var i = 0; i < text.Length; i++) advances[i] = EstimateTextMeasurer.Instance.GetAdvance(font, bold, text[i]);
+            return;
+        }
+        if (!_measured.Matches(text, font, bold)) Shape(text, font, bold, _measured);
+        foreach (var g in _measured.glyphs) advances[g.cluster] += g.advance;
+    }
+
+    /// <summary>
+    /// The characters of a text that would not be drawn in this font: no face of the family or its
+    /// fallbacks has them, or the shaper found no glyph for them. Controls and invisible format
+    /// characters are not counted.
+    /// </summary>
+    public IReadOnlyList<int> MissingCodepoints(string font, bool bold, string text)
+    {
+        if (!_families.ContainsKey(font)) throw new ArgumentException($"No font family '{font}' is registered.", nameof(font));
+        var missing = new List<int>();
+        var shaped = new ShapedText();
+        Shape(text, font, bold, shaped);
+        foreach (var g in shaped.glyphs)
+        {
+            if (g.glyph != 0) continue;
+            Rune.DecodeFromUtf16(text.AsSpan(g.cluster), out var rune, out _);
+            var cp = rune.Value;
+            if (cp >= 0x20 && CharUnicodeInfo.GetUnicodeCategory(cp) != UnicodeCategory.Format && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
+    }
+
+    /// <summary>Shapes a text in a family, reusing <paramref name="target"/>'s storage.</summary>
+    internal void Shape(string text, string font, bool bold, ShapedText target)
+    {
+        target.Reset(text, font, bold);
+        var family = FamilyOf(font);
+        var own = family?.Face(bold);
+        if (family == null || own == null) return;
+        _shaper ??= new TextShaper();
+        var runStart = 0;
+        FontFile? runFace = null;
+        var i = 0;
+        while (i < text.Length)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var len);
+            var cp = rune.Value;
+            if (cp < 0x20)
+            {
+                // Line breaks and tabs are not shaped: they end the run and keep their measured advance.
+                ShapeRun(runFace, text, runStart, i - runStart, family.language, target);
+                target.Add(new ShapedGlyph(null, 0, i, GetAdvance(font, bold, cp), 0f, 0f));
+                runFace = null;
+                i += len;
+                runStart = i;
+                continue;
+            }
+            FontFile? face;
+            if (runFace != null && ClingsToPrevious(cp) && (runFace.Has(cp) || CharUnicodeInfo.GetUnicodeCategory(cp) == UnicodeCategory.Format))
+            {
+                // Marks and joiners stay with their letter, or they could not attach to it.
+                face = runFace;
+            }
+            else
+            {
+                face = Resolve(family, bold, cp);
+                if (face == null)
+                {
+                    ReportMissing(cp);
+                    face = runFace ?? own;
+                }
+            }
+            if (face != runFace)
+            {
+                ShapeRun(runFace, text, runStart, i - runStart, family.language, target);
+                runFace = face;
+                runStart = i;
+            }
+            i += len;
+        }
+        ShapeRun(runFace, text, runStart, text.Length - runStart, family.language, target);
     }
 
     /// <summary>The file that draws a codepoint for this font: its own face, else the first fallback that has it.</summary>
@@ -126,7 +290,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         var size = AtlasSizeFor(emPixels * face.raylibSizePerEm);
         if (!_atlases.TryGetValue((face, size), out var atlas))
         {
-            atlas = new FontAtlas(face, size, Concat(BaseCodepoints, _preloaded));
+            _glyphBuffer.Clear();
+            foreach (var cp in BaseCodepoints) _glyphBuffer.Add(face.GlyphOf(cp));
+            foreach (var cp in _preloaded) _glyphBuffer.Add(face.GlyphOf(cp));
+            atlas = new FontAtlas(face, size, _glyphBuffer);
             _atlases[(face, size)] = atlas;
         }
         atlas.lastUsedFrame = _frame;
@@ -170,6 +337,25 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
+        _shaper?.Dispose();
+        _shaper = null;
+        _measured.Reset("", "", false);
+    }
+
+    private void ShapeRun(FontFile? face, string text, int start, int length, string? language, ShapedText target)
+    {
+        if (face == null || length <= 0) return;
+        _shaper ??= new TextShaper();
+        _shaper.Shape(face, text, start, length, language, target);
+    }
+
+    /// <summary>Characters that belong to the letter before them: combining marks, joiners and variation selectors.</summary>
+    private static bool ClingsToPrevious(int cp)
+    {
+        if (cp < 0x300) return false;
+        var category = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+            or UnicodeCategory.EnclosingMark or UnicodeCategory.Format;
     }
 
     private Family? FamilyOf(string font)
@@ -183,18 +369,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private FontFile? Resolve(Family family, bool bold, int codepoint)
     {
         var face = family.Face(bold);
-        if (face.Has(codepoint)) return face;
+        if (face != null && face.Has(codepoint)) return face;
         for (var i = 0; i < family.fallbacks.Count; i++)
         {
             var fallback = _families[family.fallbacks[i]].Face(bold);
-            if (fallback.Has(codepoint)) return fallback;
+            if (fallback != null && fallback.Has(codepoint)) return fallback;
         }
         return null;
-    }
-
-    private static IEnumerable<int> Concat(IEnumerable<int> a, IEnumerable<int> b)
-    {
-        foreach (var x in a) yield return x;
-        foreach (var x in b) yield return x;
     }
 }

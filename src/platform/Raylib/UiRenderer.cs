@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Ironfort.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,8 +11,9 @@ namespace Ironfort.Engine.Raylib;
 /// Draws the UI canvases on top of the world, root canvases by sorting order, each subtree in hierarchy
 /// order (later on top). Images: sprites are uploaded to textures once per sprite id and version, drawn
 /// stretched, nine-sliced (borders scale with the canvas) or filled, tinted by colour × state tint ×
-/// group alpha, with tints above 1 added on top. Labels: glyphs from the font library's atlases at the
-/// label's pixel size, placed by the label's own layout, with an outline when asked. Rect masks (scroll
+/// group alpha, with tints above 1 added on top. Labels: text shaped by the font library (once per
+/// text, font and weight), its glyphs from the library's atlases at the label's pixel size, in the
+/// lines of the label's own layout, with an outline when asked. Rect masks (scroll
 /// viewports) scissor. A pressed button's children move down by its press depth.
 /// Allocates nothing per frame once its textures and atlases exist.
 /// </summary>
@@ -34,6 +34,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Canvas> _canvases = new(16);
     private readonly Dictionary<int, SpriteTexture> _textures = new();
     private readonly List<int> _evict = new();
+    private readonly Dictionary<Label, ShapedText> _shaped = new();
+    private readonly List<Label> _evictLabels = new();
     private readonly List<Rectangle> _scissors = new(8);
     private readonly Vector2[] _fan = new Vector2[8];
     private Texture2D _white;
@@ -70,7 +72,11 @@ public sealed unsafe class UiRenderer : IDisposable
         for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].transform, root, 1f);
         Rlgl.DrawRenderBatchActive();
         fonts.EndFrame();
-        if (_frame % 120 == 0) EvictTextures();
+        if (_frame % 120 == 0)
+        {
+            EvictTextures();
+            EvictShaped();
+        }
     }
 
     public void Dispose()
@@ -408,6 +414,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var emPx = layout.fontSize * pxPerUnitY;
         if (emPx < 1f) return;
         var atlasEm = layout.fontSize * _scale * AtlasScale(MathF.Abs(frame.scale.Y));
+        var shaped = ShapedFor(label, layout);
 
         if (label.outlineWidth > 0f && label.outlineColor.a > 0f)
         {
@@ -417,16 +424,36 @@ public sealed unsafe class UiRenderer : IDisposable
             for (var i = 0; i < steps; i++)
             {
                 var angle = i * MathF.PI * 2f / steps;
-                DrawText(label, layout, frame, emPx, atlasEm, new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), outline);
+                DrawText(label, layout, shaped, frame, emPx, atlasEm, new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r), outline);
             }
         }
-        DrawText(label, layout, frame, emPx, atlasEm, Vector2.Zero, ToBytes(Clamp01(tint), a));
+        DrawText(label, layout, shaped, frame, emPx, atlasEm, Vector2.Zero, ToBytes(Clamp01(tint), a));
     }
 
-    private void DrawText(Label label, TextLayout layout, in UiFrame frame, float emPx, float atlasEm, Vector2 shift, RlColor color)
+    /// <summary>The label's text shaped in its font; shaped again only when the text, font or weight changed.</summary>
+    private ShapedText ShapedFor(Label label, TextLayout layout)
+    {
+        if (!_shaped.TryGetValue(label, out var shaped))
+        {
+            shaped = new ShapedText();
+            _shaped[label] = shaped;
+            fonts.Shape(layout.text, layout.font, layout.bold, shaped);
+        }
+        else if (!shaped.Matches(layout.text, layout.font, layout.bold))
+        {
+            fonts.Shape(layout.text, layout.font, layout.bold, shaped);
+        }
+        shaped.lastUsedFrame = _frame;
+        return shaped;
+    }
+
+    /// <summary>
+    /// Draws the shaped glyphs of each laid-out line: the glyphs whose characters the line holds, at the
+    /// shaper's positions, the line placed by its shaped width so alignment matches what is drawn.
+    /// </summary>
+    private void DrawText(Label label, TextLayout layout, ShapedText shaped, in UiFrame frame, float emPx, float atlasEm, Vector2 shift, RlColor color)
     {
         var local = frame.local;
-        var text = layout.text;
         var anchor = label.alignment;
         var column = (int)anchor % 3;
         var row = (int)anchor / 3;
@@ -437,69 +464,60 @@ public sealed unsafe class UiRenderer : IDisposable
             _ => local.yMin + layout.height,
         };
         var size = layout.fontSize;
-        var snap = true;
+        var pxPerUnitX = MathF.Abs(frame.scale.X) * _scale;
+        var glyphs = shaped.glyphs;
         FontFile? lastFace = null;
         FontAtlas? atlas = null;
         var k = 1f;
+        var g = 0;
         for (var li = 0; li < layout.lines.Count; li++)
         {
             var line = layout.lines[li];
+            g = shaped.FirstAtOrAfter(line.start, g);
+            var width = shaped.Width(g, line.start + line.length, out var last) * size;
             var baseline = top - layout.ascent - li * layout.lineAdvance;
             var x = column switch
             {
                 0 => local.xMin,
-                1 => local.center.X - line.width * 0.5f,
-                _ => local.xMax - line.width,
+                1 => local.center.X - width * 0.5f,
+                _ => local.xMax - width,
             };
             var linePx = ToPixelPoint(frame.LocalToCanvas(new Vector2(x, baseline)));
-            var baselinePx = snap ? MathF.Round(linePx.Y) : linePx.Y;
+            var baselinePx = MathF.Round(linePx.Y);
             var penUnits = 0f;
-            var end = line.start + line.length;
-            var i = line.start;
-            while (i < end)
+            for (; g < last; g++)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out var len);
-                i += len;
-                var cp = rune.Value;
-                var advance = Label.measurer.GetAdvance(layout.font, layout.bold, cp) * size;
-                if (cp > 0x20 && cp != 0xA0)
+                var sg = glyphs[g];
+                var face = sg.face;
+                if (sg.glyph != 0 && face != null)
                 {
-                    var face = fonts.Resolve(layout.font, layout.bold, cp);
-                    if (face == null)
+                    if (face != lastFace)
                     {
-                        fonts.ReportMissing(cp);
+                        lastFace = face;
+                        atlas = fonts.AtlasFor(face, atlasEm);
+                        k = emPx / atlas.emPixels;
+                        atlas.Flush();
                     }
-                    else
+                    if (!atlas!.TryGet(sg.glyph, out var info) && atlas.Request(sg.glyph))
                     {
-                        if (face != lastFace)
+                        // New text: rasterise all its new glyphs of this face at once.
+                        RequestAll(shaped, face, atlas);
+                        atlas.Flush();
+                        atlas.TryGet(sg.glyph, out info);
+                    }
+                    if (info.source.Width > 0f)
+                    {
+                        var gx = linePx.X + (penUnits + sg.offsetX * size) * pxPerUnitX + info.offsetX * k + shift.X;
+                        var gy = baselinePx - (face.metrics.ascender + sg.offsetY) * emPx + info.offsetY * k + shift.Y;
+                        if (MathF.Abs(k - 1f) < 0.02f)
                         {
-                            lastFace = face;
-                            atlas = fonts.AtlasFor(face, atlasEm);
-                            k = emPx / atlas.emPixels;
-                            if (atlas.dirty) RebuildAtlas(atlas);
+                            gx = MathF.Round(gx);
+                            gy = MathF.Round(gy);
                         }
-                        if (!atlas!.TryGet(cp, out var glyph) && atlas.Request(cp))
-                        {
-                            // New text: take all its missing letters in one rebuild.
-                            RequestAll(layout, face, atlas);
-                            RebuildAtlas(atlas);
-                            atlas.TryGet(cp, out glyph);
-                        }
-                        if (glyph.source.Width > 0f)
-                        {
-                            var penPx = linePx.X + penUnits * MathF.Abs(frame.scale.X) * _scale;
-                            var gx = penPx + glyph.offsetX * k + shift.X;
-                            var gy = baselinePx - face.metrics.ascender * emPx + glyph.offsetY * k + shift.Y;
-                            if (snap && MathF.Abs(k - 1f) < 0.02f)
-                            {
-                                gx = MathF.Round(gx);
-                                gy = MathF.Round(gy);
-                            }
-                            RL.DrawTexturePro(atlas.texture, glyph.source, new Rectangle(gx, gy, glyph.source.Width * k, glyph.source.Height * k), Vector2.Zero, 0f, color);
-                        }
+                        RL.DrawTexturePro(atlas.texture, info.source, new Rectangle(gx, gy, info.source.Width * k, info.source.Height * k), Vector2.Zero, 0f, color);
                     }
                 }
-                penUnits += advance;
+                penUnits += sg.advance * size;
             }
         }
     }
@@ -515,23 +533,22 @@ public sealed unsafe class UiRenderer : IDisposable
         return MathF.Min(MathF.Pow(2f, steps * 0.5f), 8f);
     }
 
-    private void RequestAll(TextLayout layout, FontFile face, FontAtlas atlas)
+    private static void RequestAll(ShapedText shaped, FontFile face, FontAtlas atlas)
     {
-        var text = layout.text;
-        var i = 0;
-        while (i < text.Length)
+        foreach (var g in shaped.glyphs)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var len);
-            i += len;
-            if (rune.Value > 0x20 && fonts.Resolve(layout.font, layout.bold, rune.Value) == face) atlas.Request(rune.Value);
+            if (g.face == face) atlas.Request(g.glyph);
         }
     }
 
-    private static void RebuildAtlas(FontAtlas atlas)
+    private void EvictShaped()
     {
-        // Glyphs of the old texture may still be waiting in the batch.
-        Rlgl.DrawRenderBatchActive();
-        atlas.Rebuild();
+        _evictLabels.Clear();
+        foreach (var (label, shaped) in _shaped)
+        {
+            if (_frame - shaped.lastUsedFrame > EvictAfterFrames) _evictLabels.Add(label);
+        }
+        foreach (var label in _evictLabels) _shaped.Remove(label);
     }
 
     // ---- Scissors ----
