@@ -22,6 +22,8 @@ public sealed class AbilityButtonUIController : Component
     {
         button ??= GetComponent<Button>();
         button?.onClick.AddListener(OnClick);
+        // A name from the start, so the label never asks the language for an empty key.
+        if (nameText != null && string.IsNullOrEmpty(nameText.key)) nameText.ChangeKey(AbilityTexts.TitleKey(AbilityType));
     }
 
     /// <summary>Shows <paramref name="abilityType"/>: its icon at the sprite's own size and its name.</summary>

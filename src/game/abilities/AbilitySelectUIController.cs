@@ -48,6 +48,8 @@ public sealed class AbilitySelectUIController : PanelController
         _stageSetting = stageText.GetComponent<LocalizationTextSetting>();
         _waveSetting = waveText.GetComponent<LocalizationTextSetting>();
         _infoSetting = abilityInfoText.GetComponent<LocalizationTextSetting>();
+        // Empty until an offer is tapped; settled before the label's first frame asks for a key.
+        ShowInfo(null);
     }
 
     protected override void OnDestroy()
@@ -105,8 +107,7 @@ public sealed class AbilitySelectUIController : PanelController
     /// <summary>The stack takes a handler off before running it; putting this one back keeps the key swallowed.</summary>
     public void BackButtonEvent() => AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
 
-    // TODO: Tank.TankController.Instance?.IsAbilitySelected(type) ?? false, once the tank controller exists.
-    private static bool IsSelected(AbilityType type) => false;
+    private static bool IsSelected(AbilityType type) => Tank.TankController.Instance?.IsAbilitySelected(type) ?? false;
 
     private void OnAbilityButton(int index)
     {
@@ -128,9 +129,8 @@ public sealed class AbilitySelectUIController : PanelController
         if (!isOpen || selectedIndex < 0 || selectedIndex >= abilities.Length) return;
         PlayButtonSfx();
         var picked = abilities[selectedIndex];
-        // TODO: Tank.TankController.Instance?.AddAbility(picked) and Run.InGameManager.Instance?.ProcessNextWave(),
-        // in that order, once both exist.
-        _ = picked;
+        Tank.TankController.Instance?.AddAbility(picked);
+        Run.InGameManager.Instance?.ProcessNextWave();
         CloseUI();
     }
 
@@ -159,8 +159,5 @@ public sealed class AbilitySelectUIController : PanelController
         label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
     }
 
-    // TODO: AudioManager.Instance.PlayButtonSfx() once the audio manager exists.
-    private static void PlayButtonSfx()
-    {
-    }
+    private static void PlayButtonSfx() => AudioManager.Instance?.PlayButtonSfx();
 }

@@ -1,4 +1,5 @@
 using Ironfort.Engine.Audio;
+using Ironfort.Game.Tank;
 
 namespace Ironfort.Game.Abilities;
 
@@ -29,10 +30,13 @@ public sealed class ArmoryController : Component
     public AudioSource? guardianTurretFireSfx;
 
     /// <summary>Pooled objects, each built from the effects manager's model with its behaviour added.</summary>
+    public Template bulletPrefab = null!;
     public Template TNT_Prefab = null!;
     public Template guardianTurretPrefab = null!;
     public Template bouncingShurikenPrefab = null!;
 
+    public List<BulletController> bulletList = new(BulletCount);
+    public List<BulletController> reserveBulletList = new(BulletCount);
     public List<MineController> TNT_List = new(TNT_Count);
     public List<MineController> reserveTNT_List = new(TNT_Count);
     public List<GuardianTurretController> guardianTurretList = new(GuardianTurretCount);
@@ -51,6 +55,7 @@ public sealed class ArmoryController : Component
 
     protected override void Start()
     {
+        Fill(reserveBulletList, bulletPrefab, nameof(bulletPrefab), BulletCount);
         Fill(reserveTNT_List, TNT_Prefab, nameof(TNT_Prefab), TNT_Count);
         Fill(reserveTurretList, guardianTurretPrefab, nameof(guardianTurretPrefab), GuardianTurretCount);
         Fill(reserveBouncingShurikenList, bouncingShurikenPrefab, nameof(bouncingShurikenPrefab), BouncingShurikenCount);
@@ -60,6 +65,11 @@ public sealed class ArmoryController : Component
     {
         if (guardianTurretFireCoolTime >= 0f) guardianTurretFireCoolTime -= Time.deltaTime;
     }
+
+    public BulletController RentBullet() => RentGrowing(bulletList, reserveBulletList, bulletPrefab, nameof(bulletPrefab));
+
+    /// <summary>Takes a bullet back; a bullet that is not out (returned twice) is left alone.</summary>
+    public void ReturnBullet(BulletController bullet) => Return(bulletList, reserveBulletList, bullet);
 
     public MineController RentTNT() => RentGrowing(TNT_List, reserveTNT_List, TNT_Prefab, nameof(TNT_Prefab));
 

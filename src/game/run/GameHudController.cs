@@ -86,6 +86,8 @@ public sealed class GameHudController : Component
         _stageSetting = stageIndexText.GetComponent<LocalizationTextSetting>();
         _waveSetting = waveIndexText.GetComponent<LocalizationTextSetting>();
         _waveTextSetting = waveText.GetComponent<LocalizationTextSetting>();
+        // The banner text is made here, not read from one key; settled before the label's first frame.
+        _waveTextSetting?.ActionChange(_refreshWaveText);
     }
 
     protected override void OnDestroy()
@@ -293,12 +295,16 @@ public sealed class GameHudController : Component
         _shownSeconds[k] = -1;
     }
 
-    // TODO: read TankController.Instance.CurrentEscapeSystemDuration and its gun's CurrFrenzyDuration and
-    // CurrRampageDuration once the tank is in; the durations come from UserConfig.
     private static void GetTimer(int k, out float remaining, out float duration)
     {
         var config = UserConfig.Instance;
-        remaining = 0f;
+        var tank = Tank.TankController.Instance;
+        remaining = tank == null ? 0f : k switch
+        {
+            0 => tank.CurrentEscapeSystemDuration,
+            1 => tank.TankWeapon?.CurrFrenzyDuration ?? 0f,
+            _ => tank.TankWeapon?.CurrRampageDuration ?? 0f,
+        };
         duration = config == null ? 0f : k switch
         {
             0 => config.escapeSystemDuration,
@@ -307,11 +313,9 @@ public sealed class GameHudController : Component
         };
     }
 
-    // TODO: InGameManager.Instance.IsTripleBonus / IsDoubleBonus once the run manager has them; until then the
-    // boost left on the record stands in.
-    private static bool IsTripleBonus() => UserData.Instance.remainTripleTime > 0f;
+    private static bool IsTripleBonus() => InGameManager.Instance?.IsTripleBonus ?? false;
 
-    private static bool IsDoubleBonus() => UserData.Instance.remainDoubleTime > 0f;
+    private static bool IsDoubleBonus() => InGameManager.Instance?.IsDoubleBonus ?? false;
 
     private void OpenBanner(Transform banner, Action close)
     {
@@ -347,8 +351,14 @@ public sealed class GameHudController : Component
         label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
     }
 
-    // TODO: call ReturnEnemy() on every entry of EnemyManager.EnemyList, last first, once the registry exists.
+    /// <summary>Test control: every live enemy goes back to the pool, last first, which ends the wave.</summary>
     private void OnWaveClearCheatButton()
     {
+        var list = EnemyManager.Instance?.EnemyList;
+        if (list == null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) list[i].ReturnEnemy();
+        }
     }
 }
