@@ -25,7 +25,7 @@ public sealed class Song
     public string name { get; }
     public float bpm { get; }
     public int rowsPerBeat { get; }
-    /// <summary>Loudest sample of the finished loop.</summary>
+    /// <summary>Loudest sample of the finished loop; 0 keeps the mix's own level (for comparing channels).</summary>
     public float masterPeak = 0.4f;
     /// <summary>Soft saturation of the sum before the level is set (glues the mix, tames drum peaks); 0 = off.</summary>
     public float masterDrive;
@@ -111,7 +111,7 @@ public sealed class Song
             }
         }
         Mixing.RemoveDc(master);
-        Mixing.Normalize(master, masterPeak);
+        if (masterPeak > 0f) Mixing.Normalize(master, masterPeak);
         return master;
     }
 
