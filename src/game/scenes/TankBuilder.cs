@@ -93,19 +93,22 @@ public static class TankBuilder
         return renderer;
     }
 
+    /// <summary>The main gun's bullet: the glowing slug of the effects with its <see cref="BulletController"/>.</summary>
+    public static GameObject BuildBullet() => WireBullet(Run.Effects.ProjectileModels.Bullet());
+
     /// <summary>
-    /// The main gun's bullet: the glowing slug with its <see cref="BulletController"/>. The armory fills its pool
-    /// from this template (through the effects manager's bullet template).
+    /// Adds the bullet's controller to a bullet model (its root scales for big bullets, its first renderer takes
+    /// the shot's colour): the one wiring of a main-gun bullet, for the armory's pool.
     /// </summary>
-    public static GameObject BuildBullet()
+    public static GameObject WireBullet(GameObject model)
     {
-        var go = Run.Effects.ProjectileModels.Bullet();
-        var bullet = go.AddComponent<BulletController>();
-        bullet.bulletObj = go.transform;
-        bullet.bulletRenderer = go.GetComponentInChildren<MeshRenderer>(true)
-            ?? throw new InvalidOperationException("The bullet model has no renderer.");
+        ArgumentNullException.ThrowIfNull(model);
+        var bullet = model.GetComponent<BulletController>() ?? model.AddComponent<BulletController>();
+        bullet.bulletObj = model.transform;
+        bullet.bulletRenderer = model.GetComponentInChildren<MeshRenderer>(true)
+            ?? throw new InvalidOperationException($"The bullet model '{model.name}' has no renderer.");
         bullet.moveSpeed = BulletSpeed;
         bullet.normalBulletColor = [BulletColor];
-        return go;
+        return model;
     }
 }

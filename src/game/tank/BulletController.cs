@@ -1,4 +1,5 @@
 using Ironfort.Engine.Rendering;
+using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run;
 
@@ -21,6 +22,8 @@ public sealed class BulletController : Component
     public int furryCount;
     public int piercingCount;
     public bool isBigSizeBullet;
+    /// <summary>The enemy just hit (and passed through); the hit test skips it.</summary>
+    public EnemyController? ignoreEnemy;
     public Vector3 currentPosition;
     public float bulletSize;
     public float bulletPhysicSize;
@@ -48,7 +51,7 @@ public sealed class BulletController : Component
         bulletRenderer.material.SetColor(Material.ColorName, normalBulletColor[colorIndex]);
         direction = transform.forward;
         currentPosition = transform.position;
-        // TODO: ignoreEnemy = none, once enemies exist.
+        ignoreEnemy = null;
     }
 
     /// <summary>Switches to the big sizes.</summary>
@@ -90,13 +93,94 @@ public sealed class BulletController : Component
             else if ((direction.X > 0f && p.X + bulletPhysicSize > w) || (direction.X < 0f && p.X - bulletPhysicSize < -w))
                 StopAtWall(p);
         }
-        // TODO: the hit test against EnemyManager's EnemyList (skipping ignoreEnemy), once enemies exist.
+        // The hit test runs even when the edge has just stopped the bullet: a bullet at the wall still hits a
+        // cube it overlaps there.
+        var enemies = EnemyManager.Instance;
+        if (enemies == null) return;
+        var list = enemies.EnemyList;
+        var b = bulletPhysicSize;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var enemy = list[i];
+            if (ReferenceEquals(enemy, ignoreEnemy)) continue;
+            var e = enemy.CurrentPosition;
+            var s = enemy.EnemySize;
+            if (p.X + b > e.X - s && p.X - b < e.X + s && p.Z + b > e.Z - s && p.Z - b < e.Z + s)
+            {
+                OnCollision(enemy);
+                return;
+            }
+        }
     }
 
     private void StopAtWall(Vector3 p)
     {
         FxManager.Instance?.PlayHitToWallFx(p);
-        SetDisableBullet();
-        // TODO: ArmoryController.Instance.ReturnBullet(this) once the armory exists.
+        Retire();
     }
+
+    /// <summary>Stops the bullet and gives it back to the armory (a second return does nothing there).</summary>
+    private void Retire()
+    {
+        SetDisableBullet();
+        ArmoryController.Instance?.ReturnBullet(this);
+    }
+
+    /// <summary>Resolves a hit: damage (doubled when critical), fragments, the hit effect, then piercing or stopping.</summary>
+    public void OnCollision(EnemyController enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        var config = UserConfig.Instance
+            ?? throw new InvalidOperationException("The balance table (UserConfig) is not loaded.");
+        // The draw is made only with the ability, so the random sequence of a run without it is untouched.
+        var critical = weapon != null && weapon.tankController.IsAbilitySelected(AbilityType.Critical) && Rng.value < config.criticalPer;
+        enemy.AddHp(critical ? -CriticalFactor * damage : -damage, true, direction);
+        var fragments = furryCount >= 1;
+        furryCount--;
+        piercingCount--;
+        if (fragments && weapon != null)
+        {
+            var fragmentDamage = damage * (1f + config.furryDamagePer);
+            Fragment(MathUtil.Euler(0f, 90f, 0f) * transform.rotation, fragmentDamage, enemy);
+            Fragment(MathUtil.Euler(0f, -90f, 0f) * transform.rotation, fragmentDamage, enemy);
+        }
+        var fx = FxManager.Instance;
+        if (fx != null)
+        {
+            if (critical) fx.PlayCriticalFx(currentPosition);
+            else fx.PlayHitFx(currentPosition);
+        }
+        PlayHitSfx(critical);
+        if (piercingCount < 0)
+        {
+            Retire();
+            return;
+        }
+        ignoreEnemy = enemy;
+        damage *= 1f + config.piercingDamagePer;
+    }
+
+    private void Fragment(Quaternion rotation, float fragmentDamage, EnemyController hit)
+    {
+        var fragment = weapon!.CreateBullet(transform.position, rotation, fragmentDamage, 0);
+        if (furryCount > 0) fragment.furryCount = furryCount;
+        if (piercingCount > 0) fragment.piercingCount = piercingCount;
+        if (isBigSizeBullet) fragment.SetBigSizeBullet();
+        fragment.ignoreEnemy = hit;
+    }
+
+    /// <summary>The hit tick (higher for a critical), at most one every few hundredths of a second for all bullets.</summary>
+    private static void PlayHitSfx(bool critical)
+    {
+        var enemies = EnemyManager.Instance;
+        if (enemies == null) return;
+        var now = Time.time;
+        if (now >= _lastHitSfxTime && now - _lastHitSfxTime < HitSfxInterval) return;
+        _lastHitSfxTime = now;
+        var source = critical ? enemies.enemyCriticalHitSfx : enemies.enemyHitSfx;
+        source?.PlayOneShot();
+    }
+
+    private const float HitSfxInterval = 0.03f;
+    private static float _lastHitSfxTime = float.NegativeInfinity;
 }

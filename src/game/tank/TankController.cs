@@ -40,9 +40,6 @@ public sealed class TankController : Component
     public Vector3 CurrentPosition { get; private set; }
     public bool IsDie { get; private set; }
 
-    /// <summary>The hit-point text the HUD was last given ("A / B").</summary>
-    public string HpText { get; private set; } = "";
-
     private Coroutine? _deathSequence;
 
     protected override void Awake()
@@ -153,8 +150,8 @@ public sealed class TankController : Component
         // The collider stays off until the 3 s have run out.
         invincibilityTime = RepairInvincibilityTime;
         TankModel.SetEmissionRatio(3f);
-        // TODO: when the registry exists: if EnemyManager's EnemyList is empty, InGameManager.Instance.ProcessWaveFinish()
-        // (the wave was emptied while the tank was destroyed).
+        // The wave may have been emptied while the tank lay destroyed: finish it now.
+        if (EnemyManager.Instance is { } enemies && enemies.EnemyList.Count == 0) InGameManager.Instance?.ProcessWaveFinish();
     }
 
     /// <summary>Records an ability for this run and applies what it does to the tank.</summary>
@@ -272,9 +269,50 @@ public sealed class TankController : Component
     {
         if (IsDie) return;
         CurrentPosition = transform.position;
-        // TODO: with an unbroken Shield the shield tests contacts instead; then the registry scan:
-        // for each index of EnemyManager's EnemyList (length re-read each step), an open overlap of the
-        // tank's square (half size UserConfig.tankNormalSize) and the enemy's calls OnCollision(enemy, false).
+        // TODO: with an unbroken Shield the shield tests contacts instead (once the shields exist).
+        var enemies = EnemyManager.Instance;
+        if (enemies == null) return;
+        var list = enemies.EnemyList;
+        const float a = UserConfig.tankNormalSize;
+        var x = CurrentPosition.X;
+        var z = CurrentPosition.Z;
+        // The length is read at every step: a contact can remove the enemy (and split it into new ones). The
+        // enemy that moves into a removed one's place is tested on the next physics step.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var enemy = list[i];
+            var p = enemy.CurrentPosition;
+            var s = enemy.EnemySize;
+            if (x + a > p.X - s && x - a < p.X + s && z + a > p.Z - s && z - a < p.Z + s) OnCollision(enemy, false);
+        }
+    }
+
+    /// <summary>Resolves a contact with an enemy; with <paramref name="isShield"/> the shield took it and nothing is hurt.</summary>
+    public void OnCollision(EnemyController? enemy, bool isShield)
+    {
+        if (enemy == null) return;
+        TankWeapon.CollisionToEnemy();
+        StartEscapeBurst();
+        if (isShield)
+        {
+            StartInvincibility(HitInvincibilityTime, 1f);
+            return;
+        }
+        if (invincibilityTime <= 0f) enemy.OnCollisionToTank(enemy.CurrentPosition - CurrentPosition);
+        var damage = enemy.Tier == Constants.bossTier
+            ? enemy.AttackDamage
+            : Config.GetCubeDamage(UserData.Instance.currentStage, enemy.Tier);
+        AddHp(-damage);
+    }
+
+    /// <summary>EscapeSystem: every contact starts the speed burst over.</summary>
+    private void StartEscapeBurst()
+    {
+        if (escapeSystemSpeedUpPer <= 0f) return;
+        var config = Config;
+        CurrentEscapeSystemDuration = config.escapeSystemDuration;
+        TankMotor.MoveSpeed = config.moveSpeed * (1f + speedUpPer + escapeSystemSpeedUpPer);
+        GameHudController.Instance?.PlayAbilityIconFx(AbilityType.EscapeSystem);
     }
 
     /// <summary>Starts a spell of invulnerability: the boss-attack trigger goes off and the hull glows.</summary>
@@ -288,18 +326,10 @@ public sealed class TankController : Component
     private static void ShakeCamera() => Camera.main?.GetComponent<CameraShake>()?.ShakeOnce(5f, 10f, 0f, 0.5f);
 
     /// <summary>Shows a timed ability's HUD indicator.</summary>
-    private static void ShowTimedAbility(AbilityType abilityType)
-    {
-        // TODO: GameHudController.Instance?.SetOnOffAbilityUI(abilityType, true) once the HUD exists.
-        _ = abilityType;
-    }
+    private static void ShowTimedAbility(AbilityType abilityType) => GameHudController.Instance?.SetOnOffAbilityUI(abilityType, true);
 
-    private void ShowHp(float gauge, int hp, int max)
-    {
-        HpText = hp.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + max.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // TODO: GameHudController.Instance?.SetHp(gauge, HpText) once the HUD exists.
-        _ = gauge;
-    }
+    /// <summary>The HUD's gauge and its "A / B" text.</summary>
+    private static void ShowHp(float gauge, int hp, int max) => GameHudController.Instance?.SetHp(gauge, hp, max);
 
     private static int FlagIndex(AbilityType abilityType)
     {

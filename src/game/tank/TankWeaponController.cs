@@ -196,8 +196,14 @@ public class TankWeaponController : Component
         IsFireEnabled = false;
         attackUpPer = rampageAttackUpPer = attackSpeedUpPer = frenzyAttackSpeedUpPer = 0f;
         currentMineFireCount = currentShurikenFireCount = currentGuardianTurretFireCount = currentBouncingShurikenFireCount = 0;
-        // TODO: turn off the shuriken, the radiation and minigun drones and the revolving shuriken; take back all
-        // turrets and mines (ArmoryController.ResetGuardianTurret, ResetTNT) once the armory exists.
+        var armory = ArmoryController.Instance;
+        if (armory == null) return;
+        armory.shuriken?.SetDisableBullet();
+        armory.radiationDrone?.SetDisableDrone();
+        armory.miniGunDrone?.SetDisableDrone();
+        armory.revolveShuriken?.SetDisableBullet();
+        armory.ResetGuardianTurret();
+        armory.ResetTNT();
     }
 
     /// <summary>The bullets of one barrel: one, or a side-by-side pair with DoubleShot.</summary>
@@ -219,27 +225,26 @@ public class TankWeaponController : Component
     private void Launch(Vector3 position, Quaternion rotation, float realDamage)
     {
         var bullet = CreateBullet(position, rotation, realDamage, 0);
-        if (bullet == null) return;
         if (Has(AbilityType.Furry)) bullet.furryCount = 1;
         if (Has(AbilityType.PiercingShot)) bullet.piercingCount = Config.piercingCount;
         if (Has(AbilityType.BigSizeBullet)) bullet.SetBigSizeBullet();
     }
 
     /// <summary>A bullet rented from the armory, placed and launched.</summary>
-    public BulletController? CreateBullet(Vector3 pos, Quaternion rot, float realDamage, int colorIndex)
+    public BulletController CreateBullet(Vector3 pos, Quaternion rot, float realDamage, int colorIndex)
     {
-        // TODO: rent from ArmoryController.Instance.RentBullet() once the armory exists.
-        _ = pos;
-        _ = rot;
-        _ = realDamage;
-        _ = colorIndex;
-        return null;
+        var bullet = Armory.RentBullet();
+        bullet.SetDisableBullet();
+        bullet.transform.SetPositionAndRotation(pos, rot);
+        bullet.SetBullet(this, realDamage, colorIndex);
+        return bullet;
     }
 
     private void DeployMine(float mineDamage)
     {
-        // TODO: a mine rented from the armory (RentTNT) at tankController.CurrentPosition, no rotation, SetMine(mineDamage).
-        _ = mineDamage;
+        var mine = Armory.RentTNT();
+        mine.transform.SetPositionAndRotation(tankController.CurrentPosition, Quaternion.Identity);
+        mine.SetMine(mineDamage);
     }
 
     private void LaunchShuriken(float shurikenDamage)
@@ -265,13 +270,12 @@ public class TankWeaponController : Component
         if (attackDirImage != null && attackDirImage.enabled != isOn) attackDirImage.enabled = isOn;
     }
 
-    private static void PlayAbilityIconFx(AbilityType abilityType)
-    {
-        // TODO: GameHudController.Instance?.PlayAbilityIconFx(abilityType) once the HUD exists.
-        _ = abilityType;
-    }
+    private static void PlayAbilityIconFx(AbilityType abilityType) => Run.GameHudController.Instance?.PlayAbilityIconFx(abilityType);
 
     protected bool Has(AbilityType abilityType) => tankController.IsAbilitySelected(abilityType);
+
+    protected static ArmoryController Armory => ArmoryController.Instance
+        ?? throw new InvalidOperationException("The armory (ArmoryController) is not in the scene.");
 
     protected static UserConfig Config => UserConfig.Instance
         ?? throw new InvalidOperationException("The balance table (UserConfig) is not loaded.");
