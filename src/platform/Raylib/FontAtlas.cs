@@ -46,8 +46,6 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The em size in pixels the glyphs were drawn at.</summary>
     public float emPixels => raylibSize / file.raylibSizePerEm;
 
-    /// <summary>Glyphs have been asked for and not rasterised yet.</summary>
-    public bool dirty => _pending.Count > 0;
     public int lastUsedFrame { get; set; }
     public Texture2D texture => _texture;
     public int glyphCount => _glyphs.Count;

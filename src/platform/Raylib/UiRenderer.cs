@@ -496,11 +496,10 @@ public sealed unsafe class UiRenderer : IDisposable
                         lastFace = face;
                         atlas = fonts.AtlasFor(face, atlasEm);
                         k = emPx / atlas.emPixels;
-                        atlas.Flush();
                     }
                     if (!atlas!.TryGet(sg.glyph, out var info) && atlas.Request(sg.glyph))
                     {
-                        // New text: rasterise all its new glyphs of this face at once.
+                        // New text: rasterise all its new glyphs of this face at once (with any preloaded ones).
                         RequestAll(shaped, face, atlas);
                         atlas.Flush();
                         atlas.TryGet(sg.glyph, out info);
