@@ -166,8 +166,8 @@ internal static class EnemySounds
             detuneCents = 12f,
             glide = new PitchSweep(7f, 0.42f, SweepCurve.Linear),
             filterMode = FilterMode.LowPass,
-            cutoff = 1500f,
-            resonance = 1.5f,
+            cutoff = 2200f,
+            resonance = 2f,
             envelope = new Adsr(0.03f, 0.15f, 0.7f, 0.08f),
             vibratoSemitones = 0.2f,
             vibratoRate = 11f,
@@ -186,7 +186,7 @@ internal static class EnemySounds
             envelope = new Adsr(1.7f, 0.3f, 0f, 0f),
             oneShot = true,
         };
-        Play(s, sweep, 0f, 55f, 0.8f);
+        Play(s, sweep, 0f, 55f, 0.6f);
         var riser = Burst(0f);
         riser.envelope = new Adsr(1.8f, 0.2f, 0f, 0f);
         riser.filterMode = FilterMode.BandPass;

@@ -10,7 +10,7 @@ internal static class WeaponSounds
     public static float[] Shot()
     {
         var s = Buffer(0.16f);
-        Play(s, Burst(0.011f, 2500f), 0f, 1000f, 0.75f);
+        Play(s, Burst(0.011f, 2500f), 0f, 1000f, 1f);
         var pew = new SynthInstrument
         {
             waveform = Waveform.Pulse,
