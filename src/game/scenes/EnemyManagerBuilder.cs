@@ -6,8 +6,9 @@ using Ironfort.Game.Screens.Audio;
 namespace Ironfort.Game.Scenes;
 
 /// <summary>
-/// Builds the enemy manager (the cube template, the boss templates, the enemy sounds) and the hand-placed
-/// spawn points of stage 1's first five waves. The manager fills its cube pool when it wakes, after this returns.
+/// Builds the enemy manager (the cube template, the boss templates, the enemy sounds) and, as a scene part of
+/// its own, the hand-placed spawn points of stage 1's first five waves. The manager fills its cube pool when it
+/// wakes, after this returns.
 /// </summary>
 public static class EnemyManagerBuilder
 {
@@ -39,8 +40,6 @@ public static class EnemyManagerBuilder
         var world = World.Current ?? throw new InvalidOperationException("No world is running: create a World first.");
         return world.Build(() =>
         {
-            BuildTutorialPoints(parent);
-
             var go = new GameObject("EnemyManager");
             if (parent != null) go.transform.SetParent(parent, false);
             var hit = Source(go.transform, "EnemyHitSfx", SoundLibrary.BulletHit, 0.55f);

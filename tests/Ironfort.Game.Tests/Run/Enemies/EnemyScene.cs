@@ -31,6 +31,7 @@ internal sealed class EnemyScene : IDisposable
         FxManagerBuilder.Build();
         if (withRunManager) run = new GameObject("InGameManager").AddComponent<InGameManager>();
         manager = EnemyManagerBuilder.Build();
+        EnemyManagerBuilder.BuildTutorialPoints();
         world.Frame(Frame);
     }
 
