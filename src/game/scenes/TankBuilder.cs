@@ -18,6 +18,8 @@ public static class TankBuilder
 {
     public static readonly Color AimMarkerColor = TankModelFactory.DestroyerAccent.WithAlpha(0.45f);
     public static readonly Color BulletColor = Color.Hex("#FFE58A");
+    /// <summary>Colour index 1: the radiation drone's bullets.</summary>
+    public static readonly Color RadiationBulletColor = Color.Hex("#9CFF57");
     /// <summary>World units a bullet flies in a second.</summary>
     public const float BulletSpeed = 20f;
 
@@ -108,7 +110,7 @@ public static class TankBuilder
         bullet.bulletRenderer = model.GetComponentInChildren<MeshRenderer>(true)
             ?? throw new InvalidOperationException($"The bullet model '{model.name}' has no renderer.");
         bullet.moveSpeed = BulletSpeed;
-        bullet.normalBulletColor = [BulletColor];
+        bullet.normalBulletColor = [BulletColor, RadiationBulletColor];
         return model;
     }
 }

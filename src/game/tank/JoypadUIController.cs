@@ -11,8 +11,10 @@ namespace Ironfort.Game.Tank;
 /// <see cref="KnobTravel"/> canvas units. Canvas up is world +z and canvas right world +x.
 /// <para>
 /// On the desktop, while the sticks are shown: W A S D push the move knob; holding the left mouse button over
-/// the arena (a press the interface did not take) aims at the cursor's point on the ground and fires; a gamepad's
-/// left stick moves and its right stick aims and fires. A finger on a stick wins over keys and pad.
+/// the arena aims at the cursor's point on the ground and fires: anywhere but on the interface and the move
+/// stick's area; a mouse press in the aim stick's area aims at the cursor too, so clicking a cube there shoots
+/// it (that area's floating stick is for touches). A gamepad's left stick moves and its right stick aims and
+/// fires. A finger on a stick wins over keys and pad.
 /// </para>
 /// </summary>
 public sealed class JoypadUIController : Component
@@ -46,6 +48,7 @@ public sealed class JoypadUIController : Component
     private bool _moveByKeys;
     private bool _moveByPad;
     private bool _aimByPad;
+    private bool _mousePressInAimArea;
 
     /// <summary>The mouse is aiming the gun at the cursor.</summary>
     public bool IsMouseAiming { get; private set; }
@@ -71,6 +74,7 @@ public sealed class JoypadUIController : Component
     public void SetOnOffJoypadUI(bool isOn)
     {
         canvas.enabled = isOn;
+        _mousePressInAimArea = false;
         ReleaseMove();
         ReleaseAim();
     }
@@ -100,6 +104,11 @@ public sealed class JoypadUIController : Component
 
     public void AimFingerPointTouchBegin(PointerEventData eventData)
     {
+        if (eventData.pointerId == MousePointer)
+        {
+            _mousePressInAimArea = true;
+            return;
+        }
         if (_aimPointer >= 0 && _aimPointer != eventData.pointerId) return;
         _aimPointer = eventData.pointerId;
         _aimByPad = false;
@@ -117,6 +126,7 @@ public sealed class JoypadUIController : Component
 
     public void AimFingerPointTouchEnd(PointerEventData eventData)
     {
+        if (eventData.pointerId == MousePointer) _mousePressInAimArea = false;
         if (eventData.pointerId != _aimPointer) return;
         ReleaseAim();
     }
@@ -234,7 +244,8 @@ public sealed class JoypadUIController : Component
             if (_aimByPad) ReleaseAim();
 
             var mouse = PointerInput.GetPointer(MousePointer);
-            var aiming = mouse.isPressed && !mouse.consumedByUI;
+            if (!mouse.isPressed) _mousePressInAimArea = false;
+            var aiming = mouse.isPressed && (!mouse.consumedByUI || _mousePressInAimArea);
             if (aiming) IsMouseAiming = true;
             else if (IsMouseAiming) ReleaseAim();
         }

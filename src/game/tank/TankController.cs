@@ -305,6 +305,25 @@ public sealed class TankController : Component
         AddHp(-damage);
     }
 
+    /// <summary>
+    /// A boss's attack area reached the tank (the tank's trigger is off while it cannot be hurt): the damage, and
+    /// the contact boosts start over.
+    /// </summary>
+    public void OnBossAttack(float attackDamage)
+    {
+        // TODO: with an unbroken Shield: tankBuff.shield.ShieldBreak(), StartInvincibility(0.5 s, glow 1), and stop.
+        AddHp(-attackDamage);
+        TankWeapon.CollisionToEnemy();
+        StartEscapeBurst();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // TODO: once bosses exist, a trigger carrying a BossAttackColliderController calls
+        // OnBossAttack(its attackDamage). Triggers of anything else do nothing to the tank.
+        _ = other;
+    }
+
     /// <summary>EscapeSystem: every contact starts the speed burst over.</summary>
     private void StartEscapeBurst()
     {

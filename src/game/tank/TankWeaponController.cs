@@ -177,17 +177,20 @@ public class TankWeaponController : Component
 
     public void SetMinigunDrone()
     {
-        // TODO: start the armory's minigun drone with damage × UserConfig.minigunDroneDamageMultiply once drones exist.
+        // TODO: ArmoryController.Instance.miniGunDrone.SetDrone(this, damage × UserConfig.minigunDroneDamageMultiply)
+        // once the drone has SetDrone.
     }
 
     public void SetRadiationDrone()
     {
-        // TODO: start the armory's radiation drone with damage × UserConfig.radiationDroneDamageMultiply once drones exist.
+        // TODO: ArmoryController.Instance.radiationDrone.SetDrone(this, damage × UserConfig.radiationDroneDamageMultiply)
+        // once the drone has SetDrone.
     }
 
     public void SetRevolveShuriken()
     {
-        // TODO: start the armory's revolving shuriken with damage × UserConfig.revolveShurikenDamageMultiply once it exists.
+        // TODO: ArmoryController.Instance.revolveShuriken.SetShuriken(damage × UserConfig.revolveShurikenDamageMultiply)
+        // once the blade has SetShuriken.
     }
 
     /// <summary>Back to a bare gun: no bonuses, counters at 0, the ability objects switched off and taken back.</summary>
@@ -249,19 +252,22 @@ public class TankWeaponController : Component
 
     private void LaunchShuriken(float shurikenDamage)
     {
-        // TODO: the armory's shuriken from this gun's position along barrel 0's forward with shurikenDamage.
+        // TODO: ArmoryController.Instance.shuriken.SetShuriken(this, shurikenDamage, transform.position,
+        // tankModel.GetBarrelTransform(MainBarrel).forward) once the blade has SetShuriken.
         _ = shurikenDamage;
     }
 
     private void PlaceGuardianTurret(float turretDamage)
     {
-        // TODO: a turret rented from the armory (RentGuardianTurret; none left = nothing) at tankController.CurrentPosition.
+        // TODO: Armory.RentGuardianTurret()?.SetOnTurret(this, tankController.CurrentPosition, turretDamage) once the
+        // turret has SetOnTurret (renting before that would leave the turret out of the pool for good).
         _ = turretDamage;
     }
 
     private void LaunchBouncingShuriken(float shurikenDamage)
     {
-        // TODO: a bouncing shuriken rented from the armory (RentBouncingShuriken); none left = "No Shuriken" in the log.
+        // TODO: Armory.RentBouncingShuriken()?.SetShuriken(this, shurikenDamage) once the blade has SetShuriken (the
+        // armory logs "No Shuriken" when none is left).
         _ = shurikenDamage;
     }
 

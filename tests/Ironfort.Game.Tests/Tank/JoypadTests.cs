@@ -230,6 +230,25 @@ public sealed class JoypadTests : IDisposable
     }
 
     [Fact]
+    public void AMousePressInTheAimArea_AimsAtTheCursor_WhileATouchThereIsTheFloatingStick()
+    {
+        _scene.StartFighting();
+        var point = _scene.RestPoint(Pad.weaponJoypadUI) + new Vector2(30f, 60f);
+        _scene.input.PointerDown(point, JoypadUIController.MousePointer);
+        _scene.Frames(2);
+
+        Assert.False(Pad.isAimFingerPointTouched);
+        Assert.True(Pad.IsMouseAiming);
+        Assert.True(ScreenRay.TryGetGroundPoint(_scene.camera, Engine.Input.Input.CanvasToPixel(point), Screen.width, Screen.height, 0f, out var ground));
+        Near(Vector3.Normalize(ground with { Y = 0f }), _scene.tank.TankModel.turretDirection);
+        Assert.Equal(Pad.attackJoypadOriginPos, Pad.weaponJoypadUI.anchoredPosition);
+
+        _scene.input.PointerUp(JoypadUIController.MousePointer);
+        _scene.Frames(1);
+        Assert.False(Pad.IsMouseAiming);
+    }
+
+    [Fact]
     public void AMousePressWhileTheJoystickIsHidden_NeverAims()
     {
         _scene.StartFighting();

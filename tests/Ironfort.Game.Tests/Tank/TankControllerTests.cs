@@ -68,6 +68,35 @@ public sealed class TankControllerTests : IDisposable
         Assert.Equal(_scene.config.cubeDefaultDamage * tier, 100f - Tank.currentHp, 3);
     }
 
+    [Theory]
+    [InlineData(1.0f, 0f, false)]
+    [InlineData(0.99f, 0f, true)]
+    [InlineData(0.99f, 1.0f, false)]
+    [InlineData(-0.6f, -0.99f, true)]
+    public void AContact_NeedsTheSquaresToOverlap_TouchingEdgesAreNotEnough(float x, float z, bool touches)
+    {
+        _scene.StartFighting(hp: 100f);
+        var cube = _scene.Cube(x, z);
+        _scene.Step();
+        Assert.Equal(touches, !_scene.enemies.EnemyList.Contains(cube));
+        Assert.Equal(touches ? 100f - CubeDamage(1) : 100f, Tank.currentHp);
+    }
+
+    [Fact]
+    public void ABossAttack_Hurts_AndStartsTheContactBoostsOver_EvenWhenItCannotHurt()
+    {
+        _scene.StartFighting(hp: 100f);
+        Tank.AddAbility(AbilityType.Frenzy);
+        Tank.OnBossAttack(25f);
+        Assert.Equal(75f, Tank.currentHp);
+        Assert.True(Tank.TankWeapon.CurrFrenzyDuration > 0f);
+
+        _scene.Seconds(0.3f);
+        Tank.OnBossAttack(25f);
+        Assert.Equal(75f, Tank.currentHp);
+        Assert.True(Tank.TankWeapon.CurrFrenzyDuration > _scene.config.frenzyDuration - 0.05f);
+    }
+
     [Fact]
     public void ContactsWhileInvulnerable_NeitherDestroyNorHurt_ButStartTheContactBoostsOver()
     {
