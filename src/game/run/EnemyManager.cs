@@ -162,7 +162,7 @@ public sealed class EnemyManager : Component
     /// The boss pattern (1 to 8) of a stage: every fifth stage up to 35 introduces the next boss, every other
     /// stage draws among the bosses met so far, and from stage 36 on among all eight.
     /// </summary>
-    public static int BossAppearPattern(int stageIndex)
+    public int BossAppearPattern(int stageIndex)
     {
         var m = Math.Min(stageIndex / 5 + 1, BossTypeCount);
         if (stageIndex <= 35 && stageIndex % 5 == 0) return m;
@@ -287,7 +287,7 @@ public sealed class EnemyManager : Component
     /// How many boss achievements the stage reached earns: 0 at stage 0, else one per five stages begun,
     /// (stage − 1) / 5 + 1. The game services grant at most eight.
     /// </summary>
-    public static int CheckBossClear()
+    public int CheckBossClear()
     {
         var stage = UserData.Instance.currentStage;
         return stage == 0 ? 0 : (stage - 1) / 5 + 1;

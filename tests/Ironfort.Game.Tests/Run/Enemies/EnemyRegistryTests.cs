@@ -202,7 +202,7 @@ public sealed class EnemyRegistryTests : IDisposable
     public void CheckBossClear_gives_one_achievement_step_per_five_stages_begun(int stage, int expected)
     {
         Ironfort.Game.Data.UserData.Instance.currentStage = stage;
-        Assert.Equal(expected, EnemyManager.CheckBossClear());
+        Assert.Equal(expected, Manager.CheckBossClear());
     }
 
     private ShopDummyEnemyController ShopDummy(Vector3 position)

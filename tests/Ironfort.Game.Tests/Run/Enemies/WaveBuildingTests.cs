@@ -182,7 +182,7 @@ public sealed class WaveBuildingTests
     {
         using var scene = new EnemyScene();
         var seen = new HashSet<int>();
-        for (var i = 0; i < 400; i++) seen.Add(BossAppearPattern(stage));
+        for (var i = 0; i < 400; i++) seen.Add(scene.manager.BossAppearPattern(stage));
         Assert.Equal(patterns, seen.Order().ToArray());
     }
 
