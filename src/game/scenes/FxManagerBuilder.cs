@@ -1,3 +1,4 @@
+using Ironfort.Game.Screens.Audio;
 using Ironfort.Engine.Audio;
 using Ironfort.Game.Run;
 using Ironfort.Game.Run.Effects;
@@ -20,8 +21,8 @@ public static class FxManagerBuilder
         {
             var go = new GameObject("FxManager");
             if (parent != null) go.transform.SetParent(parent, false);
-            var explosionSfx = Source(go.transform, "TankExplosionSfx", FxSounds.TankExplosion, 1f);
-            var repairSfx = Source(go.transform, "TankRepairSfx", FxSounds.TankRepair, 0.8f);
+            var explosionSfx = Source(go.transform, "TankExplosionSfx", SoundLibrary.TankExplosion, 1f);
+            var repairSfx = Source(go.transform, "TankRepairSfx", SoundLibrary.Heal, 0.8f);
 
             var fx = go.AddComponent<FxManager>();
             fx.bulletPrefab = ProjectileModels.Bullet;

@@ -10,7 +10,9 @@ public static class LoadingSceneBuilder
 {
     public static void Build()
     {
-        // The texts come first: everything built after them finds its language loaded when it wakes.
+        // Sound first, so its worker starts rendering the music at once; then the texts, so everything built
+        // after them finds its language loaded when it wakes.
+        AudioManagerBuilder.Build();
         LocalizationBuilder.Build();
         new GameObject("UserConfig").AddComponent<UserConfig>();
 

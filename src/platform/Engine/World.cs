@@ -56,6 +56,7 @@ public sealed class World
         Application.Reset();
         RenderRegistry.Clear();
         AudioMixer.Reset();
+        AudioListener.volume = 1f;
     }
 
     public string activeSceneName { get; private set; } = "";

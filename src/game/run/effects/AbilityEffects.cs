@@ -1,3 +1,4 @@
+using Ironfort.Game.Screens.Audio;
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
 
@@ -18,7 +19,7 @@ public static class AbilityEffects
             .Colors("#FFF0A0", "#FF7A2A").Motion(-2f, 3f).Fade(0.35f)
             .Shape(ParticleShape.Sphere, 0.2f);
         var source = fireball.gameObject.AddComponent<AudioSource>();
-        source.clip = FxSounds.MineExplosion;
+        source.clip = SoundLibrary.MineExplosion;
         source.volume = 0.8f;
 
         var upright = ModelKit.Node(fireball.transform, "Upright", Vector3.Zero,

@@ -36,6 +36,9 @@ public sealed class TextLayout
     /// <summary>True when the text could not be fitted to its box even at the smallest allowed size.</summary>
     public bool overflows { get; internal set; }
 
+    // Advances of the text being laid out, per UTF-16 unit, reused between builds.
+    private float[] _advances = new float[64];
+
     internal void Build(string value, string fontId, bool isBold, float size, float lineSpacing, bool wrap, float maxWidth, ITextMeasurer measurer)
     {
         text = value;
@@ -49,6 +52,8 @@ public sealed class TextLayout
         width = 0f;
         height = 0f;
         if (value.Length == 0) return;
+        if (_advances.Length < value.Length) _advances = new float[Math.Max(value.Length, _advances.Length * 2)];
+        measurer.GetAdvances(fontId, isBold, value, _advances.AsSpan(0, value.Length));
 
         var limit = wrap ? MathF.Max(maxWidth, 0f) + 0.01f : float.PositiveInfinity;
         var lineStart = 0;
@@ -78,12 +83,20 @@ public sealed class TextLayout
             }
             var isSpace = cp == ' ' || cp == '\t';
             var wide = IsWideScript(cp);
+            if (cp == 0x200B)
+            {
+                // A zero-width space marks a word boundary in scripts written without spaces (Thai).
+                breakEnd = i;
+                breakNext = i + len;
+                i += len;
+                continue;
+            }
             if (wide && i > lineStart)
             {
                 breakEnd = i;
                 breakNext = i;
             }
-            var advance = measurer.GetAdvance(fontId, isBold, cp) * size;
+            var advance = _advances[i] * size;
             if (!isSpace && lineWidth + advance > limit && i > lineStart)
             {
                 if (breakNext > lineStart)
@@ -136,14 +149,8 @@ public sealed class TextLayout
     private float Measure(string value, int start, int end, ITextMeasurer measurer)
     {
         var w = 0f;
-        var i = start;
-        while (i < end)
-        {
-            Rune.DecodeFromUtf16(value.AsSpan(i, end - i), out var rune, out var len);
-            w += measurer.GetAdvance(font, bold, rune.Value) * fontSize;
-            i += len;
-        }
-        return w;
+        for (var i = start; i < end; i++) w += _advances[i];
+        return w * fontSize;
     }
 
     private static int SkipSpaces(string value, int i)
