@@ -1,6 +1,7 @@
 using Ironfort.Engine.Physics;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Abilities;
+using Ironfort.Game.Bosses;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run;
 
@@ -317,11 +318,11 @@ public sealed class TankController : Component
         StartEscapeBurst();
     }
 
+    /// <summary>Only a boss's attack area hurts through the trigger; anything else that touches it does nothing.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO: once bosses exist, a trigger carrying a BossAttackColliderController calls
-        // OnBossAttack(its attackDamage). Triggers of anything else do nothing to the tank.
-        _ = other;
+        var attack = other.GetComponent<BossAttackColliderController>();
+        if (attack != null) OnBossAttack(attack.attackDamage);
     }
 
     /// <summary>EscapeSystem: every contact starts the speed burst over.</summary>

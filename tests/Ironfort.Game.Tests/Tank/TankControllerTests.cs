@@ -98,6 +98,39 @@ public sealed class TankControllerTests : IDisposable
     }
 
     [Fact]
+    public void ABossAttackArea_HurtsThroughTheTanksTrigger_AndAgainOnlyOnceTheTriggerIsBack()
+    {
+        _scene.StartFighting(hp: 1000f);
+        var area = _scene.world.Build(() =>
+        {
+            var go = new GameObject("BossBeam");
+            var box = go.AddComponent<Engine.Physics.BoxCollider>();
+            box.size = new Vector3(4f, 1f, 4f);
+            var attack = go.AddComponent<Game.Bosses.BossAttackColliderController>();
+            attack.attackCollider = box;
+            return attack;
+        });
+        _scene.Step();
+        var damage = area.attackDamage;
+        Assert.True(damage > 0f);
+        Assert.Equal(1000f - damage, Tank.currentHp, 3);
+
+        _scene.Seconds(0.3f);
+        Assert.Equal(1000f - damage, Tank.currentHp, 3);
+        _scene.Seconds(0.3f);
+        Assert.Equal(1000f - 2f * damage, Tank.currentHp, 3);
+    }
+
+    [Fact]
+    public void OtherTriggers_DoNothingToTheTank()
+    {
+        _scene.StartFighting(hp: 100f);
+        _scene.world.Build(() => new GameObject("Pickup").AddComponent<Engine.Physics.BoxCollider>());
+        _scene.Seconds(0.2f);
+        Assert.Equal(100f, Tank.currentHp);
+    }
+
+    [Fact]
     public void ContactsWhileInvulnerable_NeitherDestroyNorHurt_ButStartTheContactBoostsOver()
     {
         _scene.StartFighting();
