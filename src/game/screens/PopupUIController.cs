@@ -171,9 +171,7 @@ public sealed class PopupUIController : PanelController
         action?.Invoke();
     }
 
-    private static void PlayButtonSound()
-    {
-    }
+    private static void PlayButtonSound() => AudioManager.Instance?.PlayButtonSfx();
 
     /// <summary>The label shows the key's text in the player's language, also after the language changes.</summary>
     private static void SetKey(Label label, string key)

@@ -100,6 +100,28 @@ public sealed class PopupUIControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_press_plays_the_button_sound_before_the_popup_closes()
+    {
+        var audio = _scene.Build(() =>
+        {
+            var manager = new GameObject("AudioManager").AddComponent<AudioManager>();
+            manager.buttonSfx = manager.gameObject.AddComponent<Engine.Audio.AudioSource>();
+            manager.buttonSfx.clip = new Engine.Audio.AudioClip("click", new float[2 * 4410]);
+            return manager;
+        });
+        _scene.Frames(1);
+        OpenWithButtons(2);
+        _popup.SetOnCloseCallback(() => _log.Add($"closed with {Engine.Audio.AudioMixer.activeVoices} sound"));
+        _scene.Seconds(0.3f);
+        Assert.Equal(0, Engine.Audio.AudioMixer.activeVoices);
+
+        _scene.Tap(_popup.cancelButton);
+
+        Assert.Equal(["closed with 1 sound", "cancel"], _log);
+        Assert.Same(audio, AudioManager.Instance);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_popup_without_any_buttons_action()
     {
         OpenWithButtons(3);
