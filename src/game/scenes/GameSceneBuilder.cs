@@ -50,13 +50,18 @@ public static class GameSceneBuilder
         manager.battleBgm = music[1];
         manager.bossBgm = music[2];
 
-        EnemyManagerBuilder.Build();
+        var enemies = EnemyManagerBuilder.Build();
+        enemies.bossPrefabs = BossBuilder.BossPrefabs();
         EnemyManagerBuilder.BuildTutorialPoints();
+        BossBuilder.BuildStagePoints();
         ArmoryBuilder.Build();
         manager.tanks = TankBuilder.Build();
         cameraController.target = manager.tanks[0].transform;
 
         JoypadBuilder.Build();
+        HudBuilder.Build();
+        HudBuilder.BuildCover();
+        AbilityPanelBuilder.Build();
         LobbyStartBuilder.Build();
         LoadingPanelBuilder.Build();
         NoticePanelBuilder.Build();
