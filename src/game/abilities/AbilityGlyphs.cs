@@ -8,9 +8,11 @@ internal static class AbilityGlyphs
         switch (type)
         {
             case AbilityType.MultiShot:
-                p.Line(0.5f, 0.26f, 0.5f, 0.78f, 0.12f);
-                p.Line(0.43f, 0.26f, 0.25f, 0.7f, 0.12f);
-                p.Line(0.57f, 0.26f, 0.75f, 0.7f, 0.12f);
+                // Three bullets fanning out from one muzzle.
+                p.Line(0.5f, 0.3f, 0.5f, 0.8f, 0.11f);
+                p.Line(0.36f, 0.26f, 0.2f, 0.66f, 0.1f);
+                p.Line(0.64f, 0.26f, 0.8f, 0.66f, 0.1f);
+                p.RoundRect(0.3f, 0.16f, 0.4f, 0.1f, 0.04f);
                 break;
             case AbilityType.DoubleShot:
                 Bullet(p, 0.38f, 0.24f, 0.74f, 0.15f);
@@ -126,10 +128,10 @@ internal static class AbilityGlyphs
                 p.Line(0.3f, 0.5f, 0.46f, 0.66f, 0.05f);
                 break;
             case AbilityType.Frenzy:
-                p.Circle(0.5f, 0.36f, 0.2f);
-                p.Poly(0.31f, 0.42f, 0.69f, 0.42f, 0.55f, 0.86f, 0.47f, 0.66f);
-                p.DetailCircle(0.5f, 0.32f, 0.09f);
-                p.DetailPoly(0.41f, 0.35f, 0.59f, 0.35f, 0.51f, 0.58f);
+                // A flame with three tongues, its hot core cut in the badge's colour.
+                p.Poly(0.5f, 0.88f, 0.62f, 0.66f, 0.7f, 0.74f, 0.76f, 0.5f, 0.72f, 0.3f, 0.6f, 0.17f, 0.4f, 0.17f,
+                    0.28f, 0.3f, 0.24f, 0.5f, 0.3f, 0.7f, 0.38f, 0.62f);
+                p.DetailPoly(0.5f, 0.6f, 0.6f, 0.42f, 0.58f, 0.27f, 0.5f, 0.22f, 0.42f, 0.27f, 0.4f, 0.42f);
                 break;
             case AbilityType.Rampage:
                 p.Star(0.5f, 0.5f, 0.39f, 0.22f, 8);

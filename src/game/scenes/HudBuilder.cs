@@ -30,6 +30,7 @@ public static class HudBuilder
     /// <summary>Where the first countdown sits, from the top-left corner; the next ones stack 120 below.</summary>
     public static readonly Vector2 AbilityIconStart = new(110f, -300f);
     public static readonly Vector2 BannerPosition = new(0f, 250f);
+    public static readonly Vector2 BannerSize = new(1260f, 230f);
 
     public static readonly Color PlateColor = new(0.05f, 0.06f, 0.10f, 0.72f);
     public static readonly Color Track = new(0.05f, 0.06f, 0.10f, 0.85f);
@@ -195,18 +196,18 @@ public static class HudBuilder
 
     private static (GameObject root, Label label) Banner(string name, Transform parent, Color face, Color edge, Color text, Sprite? sign)
     {
-        var root = UiKit.Rect(name, parent, UiKit.Center, BannerPosition, new Vector2(Canvas.ReferenceWidth, 230f));
+        // Narrower than the screen, so the countdown column on the left stays in sight.
+        var root = UiKit.Rect(name, parent, UiKit.Center, BannerPosition, BannerSize);
         var band = root.gameObject.AddComponent<Image>();
-        band.color = face;
+        band.sprite = SpriteFactory.Panel(face, edge, 28, 4, 18, 6, 0.5f);
+        band.type = ImageType.Sliced;
         band.raycastTarget = false;
-        UiKit.Image("TopEdge", root.transform, null, edge, new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(Canvas.ReferenceWidth, 6f));
-        UiKit.Image("BottomEdge", root.transform, null, edge, new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(Canvas.ReferenceWidth, 6f));
         if (sign != null)
         {
-            UiKit.Image("SignLeft", root.transform, sign, Color.white, UiKit.Center, new Vector2(-620f, 0f), new Vector2(150f, 150f));
-            UiKit.Image("SignRight", root.transform, sign, Color.white, UiKit.Center, new Vector2(620f, 0f), new Vector2(150f, 150f));
+            UiKit.Image("SignLeft", root.transform, sign, Color.white, UiKit.Center, new Vector2(-BannerSize.X / 2f + 120f, 0f), new Vector2(150f, 150f));
+            UiKit.Image("SignRight", root.transform, sign, Color.white, UiKit.Center, new Vector2(BannerSize.X / 2f - 120f, 0f), new Vector2(150f, 150f));
         }
-        var label = UiKit.Label("Text", root.transform, "", BannerTextSize, true, text, UiKit.Center, Vector2.Zero, new Vector2(1060f, 210f));
+        var label = UiKit.Label("Text", root.transform, "", BannerTextSize, true, text, UiKit.Center, Vector2.Zero, new Vector2(BannerSize.X - 340f, 210f));
         label.lineSpacing = 0.9f;
         label.minFontSize = 48f;
         label.outlineWidth = 4f;
