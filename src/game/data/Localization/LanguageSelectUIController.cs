@@ -25,9 +25,6 @@ public sealed class LanguageSelectUIController : PanelController
     /// <summary>The buttons' two looks: 0 chosen, 1 not chosen.</summary>
     public Sprite?[] languageButtonSprite = new Sprite?[2];
 
-    /// <summary>Run by every button press before its action (the button sound, once audio is set up).</summary>
-    public static Action? buttonSound;
-
     private bool _startHidden = true;
 
     protected override void Awake()
@@ -58,9 +55,14 @@ public sealed class LanguageSelectUIController : PanelController
         _startHidden = false;
         SetOnPanel();
         DrawChoice(CurrentLanguage());
+        Screens.AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
     }
 
-    public void CloseUI() => ClosePanel();
+    public void CloseUI()
+    {
+        ClosePanel();
+        Screens.AndroidBackButtonManager.Instance.RemoveBackButtonEvent(BackButtonEvent);
+    }
 
     public void BackButtonEvent() => CloseUI();
 
@@ -80,7 +82,7 @@ public sealed class LanguageSelectUIController : PanelController
 
     private void OnCloseButton()
     {
-        buttonSound?.Invoke();
+        Screens.AudioManager.Instance?.PlayButtonSfx();
         CloseUI();
     }
 
