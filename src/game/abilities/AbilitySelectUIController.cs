@@ -105,7 +105,15 @@ public sealed class AbilitySelectUIController : PanelController
     }
 
     /// <summary>The stack takes a handler off before running it; putting this one back keeps the key swallowed.</summary>
-    public void BackButtonEvent() => AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
+    public void BackButtonEvent()
+    {
+        if (!isOpen) return;
+        var stack = AndroidBackButtonManager.Instance;
+        var events = stack.backButtonEvents;
+        // Alone on the stack the handler is not taken off; pushing it again would leave a copy behind on close.
+        if (events.Count > 0 && events[^1].Equals(new Action(BackButtonEvent))) return;
+        stack.SetBackButtonEvent(BackButtonEvent);
+    }
 
     private static bool IsSelected(AbilityType type) => Tank.TankController.Instance?.IsAbilitySelected(type) ?? false;
 

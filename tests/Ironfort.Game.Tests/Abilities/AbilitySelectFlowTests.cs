@@ -119,4 +119,19 @@ public sealed class AbilitySelectFlowTests : IDisposable
         _scene.Back();
         Assert.Contains("bottom", _log);
     }
+
+    [Fact]
+    public void Alone_on_the_back_key_stack_the_choice_leaves_no_handler_behind()
+    {
+        AndroidBackButtonManager.Instance.ClearBackButtonEvent();
+        _scene.OpenChoice(12, 1);
+
+        _scene.Back();
+        _scene.Back();
+        Assert.Equal([new Action(Panel.BackButtonEvent)], _scene.BackStack);
+
+        Panel.abilityButton[0].OnClick();
+        Panel.selectButton.onClick.Invoke();
+        Assert.Empty(_scene.BackStack);
+    }
 }
