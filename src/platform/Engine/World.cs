@@ -274,8 +274,8 @@ public sealed class World
         var shouldBeOn = c.enabled && c.gameObject.activeInHierarchy;
         if (shouldBeOn == c.enableNotified) return;
         c.enableNotified = shouldBeOn;
-        if (shouldBeOn) Guard(c, c.OnEnable);
-        else Guard(c, c.OnDisable);
+        if (shouldBeOn) Call(c, Callback.OnEnable);
+        else Call(c, Callback.OnDisable);
     }
 
     internal void RefreshActiveState(GameObject obj)
@@ -301,11 +301,11 @@ public sealed class World
     internal void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
-        if (c.enableNotified) { c.enableNotified = false; Guard(c, c.OnDisable); }
+        if (c.enableNotified) { c.enableNotified = false; Call(c, Callback.OnDisable); }
         c.destroyed = true;
         coroutines.StopAll(c);
         tweens.KillTarget(c, false);
-        if (c.awoken) Guard(c, c.OnDestroy);
+        if (c.awoken) Call(c, Callback.OnDestroy);
         c.gameObject.components.Remove(c);
         _deadSlots++;
     }
@@ -331,10 +331,10 @@ public sealed class World
         foreach (var c in obj.components.ToArray())
         {
             if (c.destroyed) continue;
-            if (c.enableNotified) { c.enableNotified = false; Guard(c, c.OnDisable); }
+            if (c.enableNotified) { c.enableNotified = false; Call(c, Callback.OnDisable); }
             c.destroyed = true;
             tweens.KillTarget(c, false);
-            if (c.awoken) Guard(c, c.OnDestroy);
+            if (c.awoken) Call(c, Callback.OnDestroy);
         }
         tweens.KillTarget(obj.transform, false);
         tweens.KillTarget(obj, false);
@@ -384,7 +384,7 @@ public sealed class World
     private void Wake(Component c)
     {
         c.awoken = true;
-        Guard(c, c.Awake);
+        Call(c, Callback.Awake);
         RefreshEnableState(c);
     }
 
@@ -404,7 +404,7 @@ public sealed class World
                 continue;
             }
             c.started = true;
-            Guard(c, c.Start);
+            Call(c, Callback.Start);
         }
         var added = _unstarted.Count - count;
         for (var i = 0; i < added; i++) _unstarted[kept + i] = _unstarted[count + i];
@@ -448,6 +448,29 @@ public sealed class World
                 case Phase.Update: c.Update(); break;
                 case Phase.FixedUpdate: c.FixedUpdate(); break;
                 default: c.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, e);
+        }
+    }
+
+    private enum Callback { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // A switch rather than a delegate: pooled objects are enabled and disabled many times a second, and a
+    // method-group delegate would be allocated on every call.
+    private static void Call(Component c, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: c.Awake(); break;
+                case Callback.OnEnable: c.OnEnable(); break;
+                case Callback.OnDisable: c.OnDisable(); break;
+                case Callback.Start: c.Start(); break;
+                default: c.OnDestroy(); break;
             }
         }
         catch (Exception e)
