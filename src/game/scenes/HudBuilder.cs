@@ -44,9 +44,9 @@ public static class HudBuilder
     private static readonly Vector2 TopCenter = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>The HUD canvas; the cover is a separate canvas (<see cref="BuildCover"/>).</summary>
     public static GameHudController Build()
     {
-        BuildCover();
         var canvas = UiKit.Canvas("GameHUD", SortingOrder);
         // The arena under the HUD takes the sticks and the mouse: only the HUD's own buttons catch touches.
         var panel = UiKit.Stretch("Panel", canvas.transform);

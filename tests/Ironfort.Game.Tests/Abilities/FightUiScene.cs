@@ -53,6 +53,7 @@ internal sealed class FightUiScene : IDisposable
             var all = TankBuilder.Build();
             m.tanks = all;
             var h = HudBuilder.Build();
+            HudBuilder.BuildCover();
             var p = AbilityPanelBuilder.Build();
             return (cfg, m, all, arm, h, p);
         });
