@@ -40,19 +40,7 @@ public static class ArmoryBuilder
         FxManager.Instance ?? throw new InvalidOperationException("The armory fills its pools from the effects manager, which is not in the scene.");
 
     /// <summary>The effects manager's bullet with its controller (kept if the template already has one).</summary>
-    public static GameObject Bullet()
-    {
-        var go = Fx.bulletPrefab();
-        if (go.GetComponent<BulletController>() != null) return go;
-        // TODO: ask the tank side for one wiring of a bullet model (TankBuilder.BuildBullet wires its own model).
-        var bullet = go.AddComponent<BulletController>();
-        bullet.bulletObj = go.transform;
-        bullet.bulletRenderer = go.GetComponentInChildren<MeshRenderer>(true)
-            ?? throw new InvalidOperationException($"The bullet template builds '{go.name}' without a renderer.");
-        bullet.moveSpeed = TankBuilder.BulletSpeed;
-        bullet.normalBulletColor = [TankBuilder.BulletColor];
-        return go;
-    }
+    public static GameObject Bullet() => TankBuilder.WireBullet(Fx.bulletPrefab());
 
     public static GameObject Mine()
     {
