@@ -22,8 +22,11 @@ public static class BossModels
     public static readonly Color CoreBright = Color.Hex("#FFF1A8");
     public static readonly Color LabelOutline = new(0.12f, 0.05f, 0f, 0.9f);
 
-    /// <summary>The body's edge inside the armour (the plates bring the whole to about one unit).</summary>
-    public const float BodyEdge = 0.9f;
+    /// <summary>The body's edge inside the armour (the plates and guards bring the whole to about one unit).</summary>
+    public const float BodyEdge = 0.92f;
+
+    /// <summary>How far the hit-point number floats above the armour's top.</summary>
+    public const float HpTextLift = 1.1f;
 
     /// <summary>The chaser boss: inactive until the enemy manager spawns it.</summary>
     public static GameObject Chaser() => Build<BossController>("ChaserBoss");
@@ -86,22 +89,23 @@ public static class BossModels
             new Vector3(0f, 0.04f, 0f), Vector3.One, guard);
 
         // The top: an armoured collar round the core, clamps, and spikes leaning out from the corners.
-        ModelKit.Part(model, "TopPlate", ModelKit.BevelBox(new Vector3(0.66f, 0.05f, 0.66f), new Vector3(0.02f)),
-            new Vector3(0f, BodyEdge + 0.02f, 0f), Vector3.One, armour);
-        ModelKit.Part(model, "Collar", Mesh.Cylinder, new Vector3(0f, BodyEdge + 0.07f, 0f), new Vector3(0.4f, 0.06f, 0.4f), guard);
-        ModelKit.Part(model, "Core", Mesh.Sphere, new Vector3(0f, BodyEdge + 0.12f, 0f), new Vector3(0.28f), core);
+        ModelKit.Part(model, "Collar", Mesh.Cylinder, new Vector3(0f, BodyEdge + 0.025f, 0f), new Vector3(0.44f, 0.05f, 0.44f), guard);
+        ModelKit.Part(model, "Core", Mesh.Sphere, new Vector3(0f, BodyEdge + 0.07f, 0f), new Vector3(0.32f), core);
         for (var i = 0; i < 4; i++)
         {
             var yaw = 45f + i * 90f;
             var clampDir = MathUtil.Euler(0f, yaw, 0f);
-            ModelKit.Part(model, "Clamp" + i, Mesh.Cube, Vector3.Transform(new Vector3(0f, BodyEdge + 0.09f, 0.2f), clampDir),
-                new Vector3(0.07f, 0.07f, 0.12f), clampDir, guard);
+            ModelKit.Part(model, "Clamp" + i, Mesh.Cube, Vector3.Transform(new Vector3(0f, BodyEdge + 0.04f, 0.22f), clampDir),
+                new Vector3(0.07f, 0.06f, 0.12f), clampDir, guard);
             var corner = Vector3.Transform(new Vector3(0f, 0f, half * 1.35f), clampDir);
-            ModelKit.Part(model, "Spike" + i, Mesh.Cone, new Vector3(corner.X, BodyEdge + 0.09f, corner.Z), new Vector3(0.11f, 0.2f, 0.11f),
+            ModelKit.Part(model, "Spike" + i, Mesh.Cone, new Vector3(corner.X, BodyEdge + 0.08f, corner.Z), new Vector3(0.15f, 0.3f, 0.15f),
                 MathUtil.Euler(0f, yaw, 0f) * MathUtil.Euler(24f, 0f, 0f), guard);
         }
 
-        var label = ModelKit.Node(root.transform, "HpText", new Vector3(0f, Constants.bossSize + EnemyController.HpTextGap, 0f));
+        // The number rides on a lifted node (the enemy code keeps it just above the model's top), so it floats
+        // clear of the core and the spikes.
+        var lift = ModelKit.Node(root.transform, "HpTextLift", new Vector3(0f, HpTextLift, 0f));
+        var label = ModelKit.Node(lift.transform, "HpText", new Vector3(0f, Constants.bossSize + EnemyController.HpTextGap, 0f));
         var text = label.AddComponent<TextMesh>();
         text.characterSize = BossEnemyController.BossHpTextSize;
         text.color = Color.white;

@@ -378,7 +378,7 @@ public sealed class ChaserBossTests : IDisposable
         Assert.True(Vector3.Dot(forward, -Vector3.UnitZ) > 0.99f, $"faces {forward}");
         // Bigger than the biggest cube of a wave, with the hit points above its top.
         Assert.True(Constants.bossSize > Constants.enemySize[^1]);
-        Assert.True(boss.hpText.transform.localPosition.Y > Constants.bossSize);
+        Assert.True(boss.hpText.transform.position.Y > Constants.bossSize + 1f, $"number at {boss.hpText.transform.position.Y}");
         Assert.True(boss.hpText.characterSize > 1f);
     }
 }
