@@ -45,7 +45,7 @@ public sealed class BossPartsTests : IDisposable
         Assert.Equal(config.GetCubeDamage(9, 1) * config.bossDmgMgnB, area.attackDamage, 3);
     }
 
-    [Fact(Skip = "Waits for the tank: TankController.OnTriggerEnter is to pass a BossAttackColliderController's attackDamage to OnBossAttack")]
+    [Fact]
     public void An_attack_area_the_tank_drives_into_hurts_it_on_every_entry()
     {
         var area = AttackArea(new Vector3(8f, 0f, 8f));
