@@ -34,6 +34,17 @@ public sealed class LobbyStartUIController : Component
         var manager = InGameManager.Instance;
         if (manager == null || manager.WaveIndex != 0) return;
         Hide();
+        SetTankStat();
         manager.StartWave();
+    }
+
+    /// <summary>The run's stats from the upgrade levels, as the lobby sets them before every run.</summary>
+    public static void SetTankStat()
+    {
+        var tank = Tank.TankController.Instance;
+        var config = Data.UserConfig.Instance;
+        if (tank == null || config == null) return;
+        var levels = Data.UserData.Instance.upgradeLevel;
+        tank.SetTankStat(config.GetHp(levels[(int)Data.UserConfig.UpgradeType.Hp]), config.GetDamage(levels[(int)Data.UserConfig.UpgradeType.Attack]), config.moveSpeed);
     }
 }

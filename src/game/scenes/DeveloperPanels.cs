@@ -40,6 +40,7 @@ public static class DeveloperPanels
                 var manager = Run.InGameManager.Instance;
                 if (manager == null || manager.WaveIndex != 0) return false;
                 Run.LobbyStartUIController.Instance?.Hide();
+                Run.LobbyStartUIController.SetTankStat();
                 if (name == "run") manager.StartWave();
                 else manager.StartWave10();
                 return true;
