@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Ironfort.Engine;
+using Ironfort.Engine.Raylib;
+using Ironfort.Game;
+using Ironfort.Game.Abilities;
+using Ironfort.Game.Data;
+using Ironfort.Game.Run;
+using Ironfort.Game.Scenes;
+using Ironfort.Game.Tank;
+
+namespace Ironfort.Bench;
+
+/// <summary>
+/// The heaviest fight: a run started from the lobby with every shot ability picked, 150 live cubes that are
+/// topped up as they die, the gun firing from all its barrels to keep 300 bullets in flight, and the hit,
+/// wall, muzzle, summon and explosion effects that this brings. Measured headless (frame cost, managed bytes
+/// per frame) and in a real 1280×720 window (frames a second).
+/// </summary>
+public static class FightBench
+{
+    public const int Cubes = 150;
+    public const int Bullets = 300;
+    /// <summary>Hit points of a cube: several hits each, and numbers the cubes' text cache already holds.</summary>
+    public const float CubeHp = 600f;
+    /// <summary>How fast the turret sweeps round, degrees a second, so bullets cross the whole arena.</summary>
+    public const float SweepRate = 75f;
+    public const int WarmupFrames = 1500;
+    public const int MeasuredFrames = 3000;
+
+    /// <summary>The abilities that change the gun's shots, as the ability table lists them.</summary>
+    public static readonly AbilityType[] ShotAbilities =
+    [
+        AbilityType.MultiShot, AbilityType.DoubleShot, AbilityType.SideShot, AbilityType.BackShot,
+        AbilityType.Furry, AbilityType.PiercingShot, AbilityType.AttackUp, AbilityType.Critical,
+        AbilityType.AttackSpeedUp, AbilityType.BigSizeBullet,
+    ];
+
+    public static void Headless(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var host = new GameHost(seed: 1);
+        if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
+        host.RunSeconds(0.5f);
+        var driver = StartFight(host.world, condition => host.RunUntil(condition, 10f));
+        host.Step(WarmupFrames);
+
+        var times = new double[MeasuredFrames];
+        var sw = new Stopwatch();
+        var allocatingFrames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = before;
+        var gcBefore = GC.CollectionCount(0);
+        driver.ResetCounts();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            sw.Restart();
+            host.world.Frame(GameHost.FrameTime);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last) allocatingFrames++;
+            last = now;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var collections = GC.CollectionCount(0) - gcBefore;
+        var mean = times.Average();
+        Array.Sort(times);
+        var p99 = times[(int)(MeasuredFrames * 0.99)];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"fight (headless, {MeasuredFrames} frames): mean {mean:0.000} ms (target <= 0.5), p99 {p99:0.000} ms (target <= 2), max {times[^1]:0.000} ms; " +
+            $"{allocated / (double)MeasuredFrames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated, {collections} gen-0 collections); {driver.Describe()}"));
+    }
+
+    public static void Windowed(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var host = new GameHost(seed: 1, headless: false);
+        // Uncapped, to see the headroom above the 60 frames a second the game asks for.
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0 });
+        var world = host.world;
+        window.Run(world, 10f, null, () => world.activeSceneName == SceneNames.Game);
+        if (world.activeSceneName != SceneNames.Game) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
+        window.Run(world, 0.5f, null);
+        var driver = StartFight(world, condition => window.Run(world, 10f, null, condition));
+        window.Run(world, 5f, null);
+        window.stats.Reset();
+        driver.ResetCounts();
+        window.Run(world, 10f, null);
+        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "TRUE" or "yes";
+        output.WriteLine($"fight (window 1280x720, uncapped, msaa {(software ? "off" : "on")}): {window.stats} (target >= 60 fps); {driver.Describe()}");
+    }
+
+    /// <summary>
+    /// Starts a run the way the lobby does, picks the shot abilities, starts the first wave the way the ability
+    /// panel does, waits for the fight to be on, and adds the driver that keeps it at full load.
+    /// </summary>
+    /// <param name="runUntil">Runs frames until the condition holds (checked after each), for at most a few seconds.</param>
+    private static FightDriver StartFight(World world, Action<Func<bool>> runUntil)
+    {
+        var run = InGameManager.Instance ?? throw new InvalidOperationException("No run manager in the game scene.");
+        var tank = TankController.Instance ?? throw new InvalidOperationException("No player tank in the game scene.");
+        var config = UserConfig.Instance ?? throw new InvalidOperationException("The balance table is not loaded.");
+        var level = UserData.Instance.upgradeLevel;
+        tank.SetTankStat(config.GetHp(level[(int)UserConfig.UpgradeType.Hp]), config.GetDamage(level[(int)UserConfig.UpgradeType.Attack]), config.moveSpeed);
+        run.StartWave();
+        runUntil(static () => true);
+        foreach (var ability in ShotAbilities) tank.AddAbility(ability);
+        run.ProcessNextWave();
+        AbilitySelectUIController.Instance?.CloseUI();
+        runUntil(() => tank.TankWeapon.IsFireEnabled);
+        if (!tank.TankWeapon.IsFireEnabled) throw new InvalidOperationException("The wave never let the gun fire.");
+        // The bench measures the fight, not the run's end: the tank shrugs off every contact.
+        tank.invincibilityTime = float.MaxValue;
+        return world.Build(() => new GameObject("FightBenchDriver").AddComponent<FightDriver>());
+    }
+
+    /// <summary>Inside the frame, so its work is measured with the rest: keeps the cubes and the bullets topped up.</summary>
+    private sealed class FightDriver : Component
+    {
+        private float _angle;
+        private float _speed;
+        private long _cubeSamples;
+        private long _bulletSamples;
+        private int _samples;
+        private int _respawned;
+        private int _shots;
+        private int _poolAtReset;
+
+        protected override void Start() => _speed = UserConfig.Instance!.GetCubeMoveSpeed(UserData.Instance.currentStage, 9);
+
+        protected override void FixedUpdate()
+        {
+            var enemies = EnemyManager.Instance!;
+            var armory = ArmoryController.Instance!;
+            var tank = TankController.Instance!;
+            while (enemies.EnemyList.Count < Cubes)
+            {
+                enemies.CreateMonster(CubeHp, 1, EnemyManager.RandomDirection(), _speed);
+                _respawned++;
+            }
+            _angle += SweepRate * Time.fixedDeltaTime;
+            var a = _angle * MathF.PI / 180f;
+            tank.TankModel.turretDirection = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var gun = tank.TankWeapon;
+            // One shot fires up to a dozen bullets (six barrels, in pairs): fire while they fit under the cap.
+            while (gun.IsFireEnabled && armory.bulletList.Count <= Bullets - 12)
+            {
+                gun.currentAttackCoolTime = -1f;
+                gun.Fire();
+                _shots++;
+            }
+            _cubeSamples += enemies.EnemyList.Count;
+            _bulletSamples += armory.bulletList.Count;
+            _samples++;
+        }
+
+        public void ResetCounts()
+        {
+            _cubeSamples = _bulletSamples = 0;
+            _samples = _respawned = _shots = 0;
+            _poolAtReset = BulletPool;
+        }
+
+        /// <summary>Bullets the armory owns, out and in reserve: it grows when a rent finds the reserve empty.</summary>
+        private static int BulletPool => ArmoryController.Instance is { } a ? a.bulletList.Count + a.reserveBulletList.Count : 0;
+
+        public string Describe() => _samples == 0
+            ? "no physics steps measured"
+            : string.Create(CultureInfo.InvariantCulture,
+                $"on average {_cubeSamples / (double)_samples:0} cubes and {_bulletSamples / (double)_samples:0} bullets live, {_shots} shots, {_respawned} cubes respawned over {_samples} physics steps; bullet pool {_poolAtReset} -> {BulletPool}");
+    }
+}

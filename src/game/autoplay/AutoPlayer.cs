@@ -1,0 +1,361 @@
+using Ironfort.Engine.UI;
+using Ironfort.Game.Abilities;
+using Ironfort.Game.Data;
+using Ironfort.Game.Run;
+using Ironfort.Game.Screens;
+using Ironfort.Game.Tank;
+using PointerInput = Ironfort.Engine.Input.Input;
+
+namespace Ironfort.Game.Autoplay;
+
+/// <summary>
+/// The built-in player (<c>--autoplay</c>), for soak tests and balancing. It plays through the real controls
+/// only, as a player's fingers would: taps on the lobby's play button, the ability cards and the select button
+/// at their places on the screen, a finger on each stick during a wave (pointer 1 on the move stick, pointer 2
+/// on the aim stick). What it knows it reads the way a player sees it: the panels on screen, where the cubes
+/// are and how they move, the tank's health.
+/// <para>
+/// In a fight it aims at the most pressing cube, leading it so the bullet meets it, fires for as long as any
+/// enemy is alive, and drives wherever keeps the most room round the tank, away from walls and corners. At a
+/// choice it takes more and stronger shots first and heals when hurt. Back in the lobby it starts the next run.
+/// </para>
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    public const int MovePointer = 1;
+    public const int AimPointer = 2;
+    /// <summary>The finger that taps buttons.</summary>
+    public const int TapPointer = 3;
+    /// <summary>How far from the base the fingers push the knobs, canvas units (the knob stops at 95).</summary>
+    public const float KnobReach = 80f;
+    /// <summary>Real seconds the player looks at the lobby before pressing play.</summary>
+    public const float LobbyPause = 1f;
+    /// <summary>Real seconds the player reads a panel before touching it (longer than its opening animation).</summary>
+    public const float ReadTime = 0.6f;
+    /// <summary>Real seconds between two taps.</summary>
+    public const float TapInterval = 0.3f;
+
+    public static AutoPlayer? Instance { get; private set; }
+
+    /// <summary>How well it plays; changes apply from the next decision.</summary>
+    public AutoPlayerSkill skill = AutoPlayerSkill.NewPlayer;
+
+    private readonly AutoPlayerFinger _moveFinger = new(MovePointer);
+    private readonly AutoPlayerFinger _aimFinger = new(AimPointer);
+    private readonly AutoPlayerFinger _tapFinger = new(TapPointer);
+    private FightPlanner _planner = null!;
+    private float _decisionTime;
+    private float _tapCoolDown;
+    private float _lobbyTime;
+    private float _panelTime;
+    private float _modalTime;
+    private int _lastWave;
+    private int _runStage;
+    private bool _runSawDeath;
+    private int _runEliminations;
+    private bool _goldCounted;
+    private int _goldAtStart;
+
+    /// <summary>Runs begun (the first wave started).</summary>
+    public int runsStarted { get; private set; }
+    /// <summary>Waves started, over all runs.</summary>
+    public int wavesStarted { get; private set; }
+    /// <summary>Waves whose enemies were all destroyed, over all runs.</summary>
+    public int wavesCleared { get; private set; }
+    /// <summary>The highest wave number reached in any run.</summary>
+    public int highestWave { get; private set; }
+    /// <summary>The wave the last finished run ended on.</summary>
+    public int lastRunWave { get; private set; }
+    public int gameOvers { get; private set; }
+    public int stageClears { get; private set; }
+    public int abilitiesPicked { get; private set; }
+    /// <summary>Smallest cubes destroyed, over all finished runs.</summary>
+    public int cubesEliminated { get; private set; }
+    /// <summary>Gold the record gained since the player first saw the game scene.</summary>
+    public int goldEarned => _goldCounted ? UserData.Instance.gold - _goldAtStart : 0;
+    /// <summary>Taps the player sent (play, ability cards, select, dismissed notices).</summary>
+    public int taps { get; private set; }
+
+    /// <summary>
+    /// Adds the built-in player to <paramref name="world"/>, playing as <paramref name="skill"/> (an attentive
+    /// new player when not given); it survives scene changes. Returns the one already there, if any.
+    /// </summary>
+    public static AutoPlayer Install(World world, AutoPlayerSkill? skill = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        skill?.Validate();
+        var existing = world.FindFirst<AutoPlayer>();
+        if (existing != null)
+        {
+            if (skill != null) existing.skill = skill;
+            return existing;
+        }
+        EventSystem.Install(world);
+        return world.Build(() =>
+        {
+            var go = new GameObject("AutoPlayer");
+            GameObject.DontDestroyOnLoad(go);
+            var player = go.AddComponent<AutoPlayer>();
+            if (skill != null) player.skill = skill;
+            return player;
+        });
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        skill.Validate();
+        _planner = new FightPlanner(skill);
+        Debug.Log("Autoplay: the built-in player is playing");
+    }
+
+    protected override void OnDisable() => LiftAll();
+
+    protected override void OnDestroy()
+    {
+        LiftAll();
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.unscaledDeltaTime;
+        _moveFinger.Tick();
+        _aimFinger.Tick();
+        _tapFinger.Tick();
+        // A tap is a press on one frame and a release on the next.
+        if (_tapFinger.isPressed) _tapFinger.Lift();
+        _tapCoolDown -= dt;
+
+        var run = InGameManager.Instance;
+        if (run == null)
+        {
+            ReleaseSticks();
+            return;
+        }
+        var tank = TankController.Instance;
+        Observe(run, tank);
+
+        if (DismissNotices(dt))
+        {
+            ReleaseSticks();
+            return;
+        }
+        _modalTime = 0f;
+
+        var panel = AbilitySelectUIController.Instance;
+        if (panel != null && panel.isOpen)
+        {
+            ReleaseSticks();
+            Choose(panel, tank, dt);
+            return;
+        }
+        _panelTime = 0f;
+
+        var pad = JoypadUIController.Instance;
+        if (pad != null && pad.canvas.enabled && tank != null && !tank.IsDie && run.WaveIndex > 0)
+        {
+            Fight(run, pad, tank, dt);
+            return;
+        }
+        ReleaseSticks();
+
+        var lobby = LobbyStartUIController.Instance;
+        if (lobby != null && lobby.canvas.enabled && run.WaveIndex == 0)
+        {
+            _lobbyTime += dt;
+            if (_lobbyTime >= LobbyPause && Tap(lobby.playButton)) _lobbyTime = 0f;
+        }
+        else _lobbyTime = 0f;
+    }
+
+    // ---- Panels ----
+
+    /// <summary>Closes a notice or message popup in the way, taking the harmless answer; true while one is open.</summary>
+    private bool DismissNotices(float dt)
+    {
+        var notice = NoticeUIController.Instance;
+        var popup = PopupUIController.Instance;
+        var noticeOpen = notice != null && notice.isOpen;
+        var popupOpen = popup != null && popup.isOpen;
+        if (!noticeOpen && !popupOpen) return false;
+        _modalTime += dt;
+        if (_modalTime < ReadTime) return true;
+        if (popupOpen)
+        {
+            // "Later", "No" or the close cross before "OK": the positive answer may leave the game.
+            if (!Tap(popup!.cancelButton) && !Tap(popup.closeButton)) Tap(popup.okButton);
+        }
+        else Tap(notice!.okButton);
+        return true;
+    }
+
+    /// <summary>Reads the offers, taps the card worth most, then the select button.</summary>
+    private void Choose(AbilitySelectUIController panel, TankController? tank, float dt)
+    {
+        _panelTime += dt;
+        if (_panelTime < ReadTime) return;
+        var hp = tank != null && tank.maxHp > 0f ? tank.currentHp / tank.maxHp : 1f;
+        var want = AbilityPreference.Choose(panel.abilities, hp);
+        if (want < 0 || want >= panel.abilityButton.Length) return;
+        if (panel.selectedIndex != want)
+        {
+            Tap(panel.abilityButton[want].button);
+            return;
+        }
+        if (panel.selectButton.gameObject.activeInHierarchy && Tap(panel.selectButton))
+        {
+            abilitiesPicked++;
+            // The pick has started the next wave already.
+            Debug.Log($"Autoplay: picked {panel.abilities[want]} for wave {InGameManager.Instance?.WaveIndex ?? 0}");
+        }
+    }
+
+    /// <summary>Taps the middle of a button if it is the first thing there; false when it cannot be tapped now.</summary>
+    private bool Tap(Button? button)
+    {
+        if (button == null || !button.interactable || !button.gameObject.activeInHierarchy) return false;
+        if (_tapCoolDown > 0f || !_tapFinger.canPress) return false;
+        var rect = button.GetComponent<RectTransform>();
+        if (rect == null) return false;
+        var pixel = rect.pixelRect.center;
+        if (!IsTopmostAt(rect, pixel)) return false;
+        _tapFinger.Press(pixel);
+        _tapCoolDown = TapInterval;
+        taps++;
+        return true;
+    }
+
+    /// <summary>True when a touch at <paramref name="pixel"/> would reach <paramref name="target"/> (or something inside it) first.</summary>
+    private static bool IsTopmostAt(RectTransform target, Vector2 pixel)
+    {
+        var events = EventSystem.current;
+        if (events == null) return false;
+        var hit = events.Raycast(PointerInput.PixelToCanvas(pixel));
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            if (ReferenceEquals(t, target.transform)) return true;
+        }
+        return false;
+    }
+
+    // ---- The fight ----
+
+    private void Fight(InGameManager run, JoypadUIController pad, TankController tank, float dt)
+    {
+        var enemies = EnemyManager.Instance?.EnemyList;
+        var position = tank.transform.position;
+        if (enemies != null) _planner.Look(position, enemies);
+        else _planner.Reset();
+        _decisionTime -= dt;
+        if (_decisionTime < 0f || !_moveFinger.isPressed)
+        {
+            _decisionTime = skill.reactionTime;
+            _planner.ChooseTarget(position);
+            _planner.Steer(position, tank.TankMotor.MoveSpeed, run.MapWidth, run.MapHeight);
+        }
+        // A target gone (destroyed) is replaced at once: the next cube is in plain sight.
+        else if (!_planner.hasTarget) _planner.ChooseTarget(position);
+        _planner.Aim(position, run.MapWidth, run.MapHeight, dt);
+
+        DriveStick(_moveFinger, pad.moveTouchArea, pad.isMoveFingerPointTouched, _planner.moveDirection, true);
+        DriveStick(_aimFinger, pad.weaponTouchArea, pad.isAimFingerPointTouched, _planner.aimDirection, _planner.enemyCount > 0);
+    }
+
+    /// <summary>Keeps a finger on a stick with the knob pushed along <paramref name="direction"/> (zero: at the base).</summary>
+    private static void DriveStick(AutoPlayerFinger finger, RectTransform area, bool stickHeld, Vector2 direction, bool hold)
+    {
+        if (!hold)
+        {
+            finger.Lift();
+            return;
+        }
+        if (!finger.isPressed)
+        {
+            if (!finger.canPress) return;
+            var pixel = area.pixelRect.center;
+            // Something over the stick (a panel on its way out) would take the touch: wait.
+            if (IsTopmostAt(area, pixel)) finger.Press(pixel);
+            return;
+        }
+        // The stick let go of this finger (it was hidden and shown again): lift and touch again.
+        if (finger.heldFrames > 2 && !stickHeld)
+        {
+            finger.Lift();
+            return;
+        }
+        finger.MoveTo(finger.pressPixel + PointerInput.CanvasToPixel(direction * KnobReach));
+    }
+
+    private void ReleaseSticks()
+    {
+        _moveFinger.Lift();
+        _aimFinger.Lift();
+        _planner.Reset();
+    }
+
+    private void LiftAll()
+    {
+        _moveFinger.Lift();
+        _aimFinger.Lift();
+        _tapFinger.Lift();
+    }
+
+    // ---- Keeping score ----
+
+    private void Observe(InGameManager run, TankController? tank)
+    {
+        if (!_goldCounted)
+        {
+            _goldCounted = true;
+            _goldAtStart = UserData.Instance.gold;
+        }
+        var wave = run.WaveIndex;
+        if (wave != _lastWave)
+        {
+            if (wave > _lastWave)
+            {
+                if (_lastWave == 0)
+                {
+                    runsStarted++;
+                    _runStage = UserData.Instance.currentStage;
+                    _runSawDeath = false;
+                    _runEliminations = 0;
+                }
+                else wavesCleared++;
+                wavesStarted++;
+                if (wave > highestWave) highestWave = wave;
+            }
+            else if (wave == 0) EndRun();
+            _lastWave = wave;
+        }
+        if (wave > 0)
+        {
+            if (tank != null && tank.IsDie) _runSawDeath = true;
+            // The run's count is cleared with the run, before the lobby shows: keep it as it goes.
+            _runEliminations = run.EliminateCount;
+        }
+    }
+
+    private void EndRun()
+    {
+        lastRunWave = _lastWave;
+        var cleared = UserData.Instance.currentStage > _runStage;
+        string outcome;
+        if (cleared)
+        {
+            stageClears++;
+            wavesCleared++;
+            outcome = "stage clear";
+        }
+        else if (_runSawDeath)
+        {
+            gameOvers++;
+            outcome = "game over";
+        }
+        else outcome = "left";
+        cubesEliminated += _runEliminations;
+        Debug.Log($"Autoplay: run {runsStarted} at stage {_runStage} ended on wave {lastRunWave} ({outcome}), {_runEliminations} cubes; gold {UserData.Instance.gold}");
+        _runEliminations = 0;
+    }
+}

@@ -1,0 +1,48 @@
+using Ironfort.Engine;
+using Ironfort.Game.Autoplay;
+
+namespace Ironfort.Game.Tests.Autoplay;
+
+/// <summary>
+/// The real game headless with the built-in player installed: seeded, at 1280×720, failing callbacks thrown
+/// rather than logged, and every error line kept so a test can show them.
+/// </summary>
+internal sealed class AutoplayHost : IDisposable
+{
+    private static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
+
+    private readonly bool _rethrow = World.rethrowCallbackExceptions;
+    private readonly int _width = Screen.width;
+    private readonly int _height = Screen.height;
+    private readonly Action<Debug.Level, string> _sink;
+
+    public AutoplayHost(int seed, AutoPlayerSkill? skill = null)
+    {
+        Screen.width = 1280;
+        Screen.height = 720;
+        World.rethrowCallbackExceptions = true;
+        _sink = (level, line) =>
+        {
+            if (level == Debug.Level.Error) errors.Add(line);
+        };
+        Debug.AddSink(_sink);
+        host = new GameHost(seed: seed, resourcesRoot: ResourcesRoot);
+        player = AutoPlayer.Install(host.world, skill);
+    }
+
+    public GameHost host { get; }
+    public AutoPlayer player { get; }
+    public List<string> errors { get; } = [];
+
+    public string ErrorReport => errors.Count == 0 ? "no errors" : string.Join(Environment.NewLine, errors);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Debug.RemoveSink(_sink);
+        Engine.Input.Input.Reset();
+        World.rethrowCallbackExceptions = _rethrow;
+        Screen.width = _width;
+        Screen.height = _height;
+    }
+}
