@@ -16,7 +16,7 @@ public static partial class Program
 {
     public static int Main(string[] args)
     {
-        var which = args.Length == 0 ? ["startup", "idle", "record"] : args;
+        var which = args.Length == 0 ? ["startup", "idle", "record", "fight"] : args;
         foreach (var name in which)
         {
             switch (name)
@@ -25,8 +25,10 @@ public static partial class Program
                 case "idle": IdleFrame(); break;
                 case "record": RecordBench.Run(Console.Out); break;
                 case "window": WindowedIdle(); break;
+                case "fight": FightBench.Headless(Console.Out); break;
+                case "window-fight": FightBench.Windowed(Console.Out); break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, window)");
+                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, window, window-fight)");
                     return 2;
             }
         }

@@ -69,11 +69,12 @@ public static class Program
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
-        if (options.autoplay || options.stages != null)
-            Debug.LogWarning("--autoplay and --stages need the fight, which this build does not have yet; they are ignored.");
+        if (options.stages != null)
+            Debug.LogWarning("--stages needs the result screens, which this build does not have yet; it is ignored.");
 
         var seed = options.seed ?? Environment.TickCount;
         using var host = new GameHost(store, seed, options.platform, headless: options.headless);
+        if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
         var startup = new StartupClock(host.world, options.open);
         if (options.headless) return RunHeadless(host, options, startup);
 
