@@ -206,8 +206,8 @@ public sealed class AutoPlayer : Component
         if (panel.selectButton.gameObject.activeInHierarchy && Tap(panel.selectButton))
         {
             abilitiesPicked++;
-            // The pick has started the next wave already.
-            Debug.Log($"Autoplay: picked {panel.abilities[want]} for wave {InGameManager.Instance?.WaveIndex ?? 0}");
+            // The tap lands on the next frame, and the pick starts the next wave.
+            Debug.Log($"Autoplay: picking {panel.abilities[want]} before wave {(InGameManager.Instance?.WaveIndex ?? 0) + 1}");
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class AutoPlayerSoakTests
         Assert.True(scene.errors.Count == 0, scene.ErrorReport);
         Assert.True(player.runsStarted >= 2, $"Only {player.runsStarted} runs started in {SoakSeconds} s.");
         Assert.True(player.wavesCleared >= 15, $"Only {player.wavesCleared} waves cleared in {player.runsStarted} runs.");
+        // An attentive player gets through the first stage.
+        Assert.True(player.stageClears >= 1, $"No stage cleared; the best run reached wave {player.highestWave}.");
         // Every wave began with a pick on the ability panel.
         Assert.Equal(player.wavesStarted, player.abilitiesPicked);
         Assert.True(player.cubesEliminated > 0);
