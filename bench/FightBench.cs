@@ -76,8 +76,10 @@ public static class FightBench
     {
         ArgumentNullException.ThrowIfNull(output);
         using var host = new GameHost(seed: 1, headless: false);
-        // Uncapped, to see the headroom above the 60 frames a second the game asks for.
-        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0 });
+        // Uncapped, to see the headroom above the 60 frames a second the game asks for; multisampling as the
+        // game itself chooses it (off where OpenGL runs on the CPU).
+        var software = LikelySoftwareRendering();
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0, msaa = !software });
         var world = host.world;
         window.Run(world, 10f, null, () => world.activeSceneName == SceneNames.Game);
         if (world.activeSceneName != SceneNames.Game) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
@@ -87,12 +89,26 @@ public static class FightBench
         window.stats.Reset();
         driver.ResetCounts();
         window.Run(world, 10f, null);
-        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "TRUE" or "yes";
         output.WriteLine($"fight (window 1280x720, uncapped, msaa {(software ? "off" : "on")}): {window.stats} (target >= 60 fps); {driver.Describe()}");
     }
 
+    /// <summary>The game's own test: forced software OpenGL, or no GPU render node on Linux.</summary>
+    private static bool LikelySoftwareRendering()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "TRUE" or "yes") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
-    /// Starts a run the way the lobby does, picks the shot abilities, starts the first wave the way the ability
+    /// Starts a run through the lobby's play button, picks the shot abilities, starts the first wave the way the ability
     /// panel does, waits for the fight to be on, and adds the driver that keeps it at full load.
     /// </summary>
     /// <param name="runUntil">Runs frames until the condition holds (checked after each), for at most a few seconds.</param>
@@ -100,11 +116,10 @@ public static class FightBench
     {
         var run = InGameManager.Instance ?? throw new InvalidOperationException("No run manager in the game scene.");
         var tank = TankController.Instance ?? throw new InvalidOperationException("No player tank in the game scene.");
-        var config = UserConfig.Instance ?? throw new InvalidOperationException("The balance table is not loaded.");
-        var level = UserData.Instance.upgradeLevel;
-        tank.SetTankStat(config.GetHp(level[(int)UserConfig.UpgradeType.Hp]), config.GetDamage(level[(int)UserConfig.UpgradeType.Attack]), config.moveSpeed);
-        run.StartWave();
-        runUntil(static () => true);
+        var lobby = LobbyStartUIController.Instance ?? throw new InvalidOperationException("No lobby in the game scene.");
+        // The lobby's play button: the tank's stats from the upgrades, then the run.
+        lobby.playButton.onClick.Invoke();
+        if (lobby.canvas.enabled || !(tank.maxHp > 0f)) throw new InvalidOperationException("The play button did not start a run.");
         foreach (var ability in ShotAbilities) tank.AddAbility(ability);
         run.ProcessNextWave();
         AbilitySelectUIController.Instance?.CloseUI();
