@@ -1,6 +1,7 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Screens;
 using Ironfort.Game.Tank;
@@ -35,6 +36,20 @@ public sealed class AutoPlayer : Component
     /// <summary>Real seconds between two taps.</summary>
     public const float TapInterval = 0.3f;
 
+    /// <summary>Real seconds between two looks for an unknown screen in the way.</summary>
+    public const float ScreenScanInterval = 0.25f;
+
+    /// <summary>
+    /// The text keys of the answers that carry on without spending anything, best first: decline an offer, close,
+    /// go on. A screen the player does not know by name (results, repair offer, rewards, announcements) is left
+    /// through the first of these it shows. Never "Button_Yes": in the lobby that quits the game.
+    /// </summary>
+    public static readonly string[] ContinueKeys =
+    [
+        "Button_no_thanks", "Button_give_up", "Button_close", "Button_next", "Button_finish",
+        "Button_claim", "Button_Ok", "Button_later", "Button_No", "Button_back",
+    ];
+
     public static AutoPlayer? Instance { get; private set; }
 
     /// <summary>How well it plays; changes apply from the next decision.</summary>
@@ -49,6 +64,11 @@ public sealed class AutoPlayer : Component
     private float _lobbyTime;
     private float _panelTime;
     private float _modalTime;
+    private float _scanTime;
+    private PanelController? _unknownPanel;
+    private readonly List<PanelController> _panels = new(64);
+    private readonly List<Button> _buttons = new(32);
+    private readonly List<LocalizationTextSetting> _labels = new(8);
     private int _lastWave;
     private int _runStage;
     private bool _runSawDeath;
@@ -167,6 +187,70 @@ public sealed class AutoPlayer : Component
             if (_lobbyTime >= LobbyPause && Tap(lobby.playButton)) _lobbyTime = 0f;
         }
         else _lobbyTime = 0f;
+        // Play is not there or something covers it: a screen wants an answer.
+        if (_tapFinger.isPressed) return;
+        LeaveUnknownScreen(dt);
+    }
+
+    /// <summary>Answers an open screen the player does not know by name, once it has been up a moment.</summary>
+    private void LeaveUnknownScreen(float dt)
+    {
+        _scanTime -= dt;
+        if (_scanTime > 0f) return;
+        _scanTime = ScreenScanInterval;
+        var world = World.Current;
+        if (world == null) return;
+        _panels.Clear();
+        world.FindAll(_panels);
+        PanelController? panel = null;
+        Button? answer = null;
+        var key = "";
+        // The newest screens first: the one opened last is the one on top.
+        for (var i = _panels.Count - 1; i >= 0 && answer == null; i--)
+        {
+            var p = _panels[i];
+            if (!p.isOpen || p is AbilitySelectUIController) continue;
+            for (var k = 0; k < ContinueKeys.Length && answer == null; k++)
+            {
+                var button = FindButton(p, ContinueKeys[k]);
+                if (button == null || !button.interactable) continue;
+                var rect = button.GetComponent<RectTransform>();
+                if (rect == null || !IsTopmostAt(rect, rect.pixelRect.center)) continue;
+                panel = p;
+                answer = button;
+                key = ContinueKeys[k];
+            }
+        }
+        _panels.Clear();
+        // Seen on two looks in a row: its opening animation is over.
+        var seenBefore = panel != null && ReferenceEquals(panel, _unknownPanel);
+        _unknownPanel = panel;
+        if (answer == null || !seenBefore) return;
+        if (Tap(answer)) Debug.Log($"Autoplay: answered '{panel!.gameObject.name}' with {key}");
+    }
+
+    /// <summary>The first active button under <paramref name="panel"/> whose label follows <paramref name="key"/>.</summary>
+    private Button? FindButton(PanelController panel, string key)
+    {
+        _buttons.Clear();
+        panel.gameObject.GetComponentsInChildren(_buttons);
+        Button? found = null;
+        for (var i = 0; i < _buttons.Count && found == null; i++)
+        {
+            _labels.Clear();
+            _buttons[i].gameObject.GetComponentsInChildren(_labels);
+            for (var j = 0; j < _labels.Count; j++)
+            {
+                if (string.Equals(_labels[j].key, key, StringComparison.Ordinal))
+                {
+                    found = _buttons[i];
+                    break;
+                }
+            }
+        }
+        _buttons.Clear();
+        _labels.Clear();
+        return found;
     }
 
     // ---- Panels ----

@@ -2,6 +2,11 @@ using Ironfort.Game.Abilities;
 using Ironfort.Game.Autoplay;
 using Ironfort.Game.Run;
 using Ironfort.Game.Tank;
+using Ironfort.Engine;
+using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Scenes;
+using Ironfort.Game.Screens;
 using PointerInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Game.Tests.Autoplay;
@@ -56,5 +61,43 @@ public sealed class AutoPlayerControlTests
         Assert.False(tank.IsAbilitySelected(AbilityType.SpeedUp));
         if (expected == AbilityType.Heal) Assert.True(tank.currentHp > tank.maxHp * hpShare, "The heal was not applied.");
         Assert.Equal(1, InGameManager.Instance!.WaveIndex);
+    }
+
+    [Fact]
+    public void A_screen_it_does_not_know_is_left_through_its_harmless_answer_and_the_next_run_follows()
+    {
+        using var scene = new AutoplayHost(9);
+        var host = scene.host;
+        Assert.True(host.RunUntilGameScene());
+        var yes = 0;
+        var close = 0;
+        // A results-like screen over the lobby: "Yes" first in the hierarchy, the harmless "Close" after it.
+        var panel = host.world.Build(() =>
+        {
+            var canvas = UiKit.Canvas("SomeResultUI", 900);
+            UiKit.DimBackdrop(canvas.transform);
+            var p = canvas.gameObject.AddComponent<PanelController>();
+            Answer(canvas.transform, "Button_Yes", -300f, () => yes++);
+            Answer(canvas.transform, "Button_close", 300f, () =>
+            {
+                close++;
+                p.ClosePanel();
+            });
+            return p;
+        });
+        panel.SetOnPanel();
+
+        Assert.True(host.RunUntil(() => InGameManager.Instance!.WaveIndex == 1, 15f), "The player never got past the screen to a run.");
+        Assert.Equal(1, close);
+        Assert.Equal(0, yes);
+        Assert.True(scene.errors.Count == 0, scene.ErrorReport);
+    }
+
+    private static void Answer(Transform parent, string key, float x, Action onClick)
+    {
+        var button = UiKit.Button(key, parent, "", UiKit.Primary, UiKit.Center, new System.Numerics.Vector2(x, 0f), new System.Numerics.Vector2(400f, 140f));
+        var label = button.transform.Find("Text")!.gameObject;
+        label.AddComponent<LocalizationTextSetting>().key = key;
+        button.onClick.AddListener(onClick);
     }
 }
