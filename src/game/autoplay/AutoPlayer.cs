@@ -41,24 +41,35 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// The text keys of the answers that carry on without spending anything, best first: decline an offer, close,
-    /// go on. A screen the player does not know by name (results, repair offer, rewards, announcements) is left
+    /// go on. A screen the player does not know by name (results, repair offer, rewards, announcements, pause) is left
     /// through the first of these it shows. Never "Button_Yes": in the lobby that quits the game.
     /// </summary>
     public static readonly string[] ContinueKeys =
     [
-        "Button_no_thanks", "Button_give_up", "Button_close", "Button_next", "Button_finish",
+        "Button_no_thanks", "Button_give_up", "Button_close", "Button_resume", "Button_next", "Button_finish",
         "Button_claim", "Button_Ok", "Button_later", "Button_No", "Button_back",
     ];
 
     public static AutoPlayer? Instance { get; private set; }
 
-    /// <summary>How well it plays; changes apply from the next decision.</summary>
-    public AutoPlayerSkill skill = AutoPlayerSkill.NewPlayer;
+    /// <summary>How well it plays; a new skill, or a change to its values, applies from the next decision.</summary>
+    public AutoPlayerSkill skill
+    {
+        get => _skill;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            value.Validate();
+            _skill = value;
+            _planner.skill = value;
+        }
+    }
 
     private readonly AutoPlayerFinger _moveFinger = new(MovePointer);
     private readonly AutoPlayerFinger _aimFinger = new(AimPointer);
     private readonly AutoPlayerFinger _tapFinger = new(TapPointer);
-    private FightPlanner _planner = null!;
+    private AutoPlayerSkill _skill = AutoPlayerSkill.NewPlayer;
+    private readonly FightPlanner _planner;
     private float _decisionTime;
     private float _tapCoolDown;
     private float _lobbyTime;
@@ -96,6 +107,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Taps the player sent (play, ability cards, select, dismissed notices).</summary>
     public int taps { get; private set; }
 
+    public AutoPlayer() => _planner = new FightPlanner(_skill);
+
     /// <summary>
     /// Adds the built-in player to <paramref name="world"/>, playing as <paramref name="skill"/> (an attentive
     /// new player when not given); it survives scene changes. Returns the one already there, if any.
@@ -103,7 +116,6 @@ public sealed class AutoPlayer : Component
     public static AutoPlayer Install(World world, AutoPlayerSkill? skill = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        skill?.Validate();
         var existing = world.FindFirst<AutoPlayer>();
         if (existing != null)
         {
@@ -124,8 +136,6 @@ public sealed class AutoPlayer : Component
     protected override void Awake()
     {
         Instance = this;
-        skill.Validate();
-        _planner = new FightPlanner(skill);
         Debug.Log("Autoplay: the built-in player is playing");
     }
 

@@ -38,7 +38,6 @@ internal sealed class FightPlanner
         public float gap;
     }
 
-    private readonly AutoPlayerSkill _skill;
     private Seen[] _seen = new Seen[EnemyManager.CubePoolSize * 2];
     private int[] _attended = new int[EnemyManager.CubePoolSize * 2];
     private int _seenCount;
@@ -49,7 +48,9 @@ internal sealed class FightPlanner
     private float _aimError;
     private uint _noise = 0x9E3779B9u;
 
-    public FightPlanner(AutoPlayerSkill skill) => _skill = skill;
+    public FightPlanner(AutoPlayerSkill skill) => this.skill = skill;
+
+    public AutoPlayerSkill skill { get; set; }
 
     /// <summary>Unit (x, z) to drive along, or zero to stand.</summary>
     public Vector2 moveDirection { get; private set; }
@@ -120,7 +121,7 @@ internal sealed class FightPlanner
         }
         _target = best < 0 ? null : _seen[best].enemy;
         // Two uniform draws make misses near the mark commoner than wide ones.
-        _aimError = (NextNoise() + NextNoise() - 1f) * 1.5f * _skill.aimErrorDegrees * MathF.PI / 180f;
+        _aimError = (NextNoise() + NextNoise() - 1f) * 1.5f * skill.aimErrorDegrees * MathF.PI / 180f;
     }
 
     /// <summary>Turns the aim towards the target's meeting point, at most as fast as the skill allows over <paramref name="dt"/>.</summary>
@@ -139,12 +140,12 @@ internal sealed class FightPlanner
         if (index < 0) return;
         ref var target = ref _seen[index];
         var t = new Vector2(tank.X, tank.Z);
-        var lead = InterceptTime(target.position - t, target.velocity, BulletSpeed) * _skill.leadShare;
+        var lead = InterceptTime(target.position - t, target.velocity, BulletSpeed) * skill.leadShare;
         var aimPoint = Fold(target.position + target.velocity * lead, target.halfSize, mapWidth, mapHeight);
         var want = aimPoint - t;
         if (want.LengthSquared() < 1e-6f) return;
         want = Rotate(Vector2.Normalize(want), _aimError);
-        _aim = TurnTowards(_aim, want, _skill.aimTurnRate * dt * MathF.PI / 180f);
+        _aim = TurnTowards(_aim, want, skill.aimTurnRate * dt * MathF.PI / 180f);
     }
 
     /// <summary>A decision: the heading (or standing still) that keeps the tank clearest over the next moment.</summary>
@@ -178,7 +179,7 @@ internal sealed class FightPlanner
     private void Attend()
     {
         _attendedCount = 0;
-        var limit = Math.Min(_skill.attention, _seenCount);
+        var limit = Math.Min(skill.attention, _seenCount);
         for (var i = 0; i < _seenCount; i++)
         {
             var gap = _seen[i].gap;
@@ -199,7 +200,7 @@ internal sealed class FightPlanner
         var risk = 0f;
         for (var k = 0; k < Horizons.Length; k++)
         {
-            var time = Horizons[k] * _skill.lookAhead;
+            var time = Horizons[k] * skill.lookAhead;
             var w = HorizonWeights[k];
             var p = start + heading * (speed * time);
             p = new Vector2(Math.Clamp(p.X, -limitX, limitX), Math.Clamp(p.Y, -limitZ, limitZ));
