@@ -298,7 +298,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
         var depth = MathF.Max(0.1f, Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - eye, forward));
         var radiusPixels = 0.5f * MathF.Sqrt(scale2) * pixelsAtUnitDepth / depth;
-        return radiusPixels >= 20f ? 0 : radiusPixels >= 6f ? 1 : 2;
+        // Small round things (bullets, sparks of geometry) take the coarsest mesh: at this size its facets do not show.
+        return radiusPixels >= 24f ? 0 : radiusPixels >= 12f ? 1 : 2;
     }
 
     private GpuMesh Primitive(PrimitiveType type, int detail)

@@ -20,7 +20,7 @@ public static class ProjectileModels
     public static GameObject Bullet()
     {
         var go = new GameObject("Bullet");
-        ModelKit.Part(go.transform, "Model", Mesh.Sphere, Vector3.Zero, new Vector3(0.2f, 0.2f, 0.42f), BulletMaterial);
+        ModelKit.Part(go.transform, "Model", Mesh.Cube, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.44f), BulletMaterial);
         return go;
     }
 
