@@ -37,6 +37,9 @@ public sealed class MeshRenderer : Component
 
     private bool _ownsMaterial;
 
-    protected internal override void OnEnable() => RenderRegistry.meshRenderers.Add(this);
-    protected internal override void OnDisable() => RenderRegistry.Remove(RenderRegistry.meshRenderers, this);
+    /// <summary>Place in <see cref="RenderRegistry.meshRenderers"/> while enabled, so hiding one is constant time.</summary>
+    internal int registryIndex = -1;
+
+    protected internal override void OnEnable() => RenderRegistry.AddMeshRenderer(this);
+    protected internal override void OnDisable() => RenderRegistry.RemoveMeshRenderer(this);
 }

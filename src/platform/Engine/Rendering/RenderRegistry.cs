@@ -12,12 +12,34 @@ public static class RenderRegistry
 
     internal static void Clear()
     {
+        foreach (var r in meshRenderers) r.registryIndex = -1;
         meshRenderers.Clear();
         particleSystems.Clear();
         lineRenderers.Clear();
         textMeshes.Clear();
         cameras.Clear();
         lights.Clear();
+    }
+
+    // Pooled bullets and effects are shown and hidden many times a second among a thousand renderers: each
+    // renderer keeps its index, and removal swaps the last one into its place.
+    internal static void AddMeshRenderer(MeshRenderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = meshRenderers.Count;
+        meshRenderers.Add(r);
+    }
+
+    internal static void RemoveMeshRenderer(MeshRenderer r)
+    {
+        var i = r.registryIndex;
+        if (i < 0 || i >= meshRenderers.Count || meshRenderers[i] != r) return;
+        var last = meshRenderers.Count - 1;
+        var moved = meshRenderers[last];
+        meshRenderers[i] = moved;
+        moved.registryIndex = i;
+        meshRenderers.RemoveAt(last);
+        r.registryIndex = -1;
     }
 
     internal static void Remove<T>(List<T> list, T item)
