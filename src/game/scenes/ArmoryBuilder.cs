@@ -27,7 +27,7 @@ public static class ArmoryBuilder
             armory.TNT_Prefab = Mine;
             armory.guardianTurretPrefab = GuardianTurret;
             armory.bouncingShurikenPrefab = BouncingShuriken;
-            armory.guardianTurretFireSfx = Source(go.transform, "GuardianTurretFireSfx", SoundLibrary.DroneShot, 0.6f);
+            armory.guardianTurretFireSfx = AudioSourceKit.Source(go.transform, "GuardianTurretFireSfx", SoundLibrary.DroneShot, 0.6f);
             armory.miniGunDrone = MinigunDrone(go.transform);
             armory.radiationDrone = RadiationDrone(go.transform);
             armory.shuriken = Shuriken(go.transform);
@@ -46,7 +46,7 @@ public static class ArmoryBuilder
     {
         var go = Fx.TNT_Prefab();
         var mine = go.AddComponent<MineController>();
-        mine.landingSfx = Source(go.transform, "LandingSfx", SoundLibrary.MineDrop, 0.7f);
+        mine.landingSfx = AudioSourceKit.Source(go.transform, "LandingSfx", SoundLibrary.MineDrop, 0.7f);
         return go;
     }
 
@@ -66,7 +66,7 @@ public static class ArmoryBuilder
         var blade = go.AddComponent<BouncingShurikenController>();
         blade.shurikenObj = go.transform.Find("ShurikenObj");
         blade.trailFx = AbilityObjectModels.BladeTrail(blade.shurikenObj ?? go.transform);
-        blade.hitSfx = Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        blade.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
         return go;
     }
 
@@ -77,7 +77,7 @@ public static class ArmoryBuilder
         go.transform.position = ArmoryController.PoolPosition;
         var drone = go.AddComponent<MinigunDroneController>();
         drone.fireFx = AbilityObjectModels.MuzzleFlash(Child(go.transform, "Body", "Barrel") ?? go.transform);
-        drone.fireSfx = Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
         go.SetActive(false);
         return drone;
     }
@@ -93,7 +93,7 @@ public static class ArmoryBuilder
             var barrel = Child(go.transform, "Body", "Arm" + i, "Barrel" + i);
             if (barrel != null) drone.barrelTransform.Add(barrel);
         }
-        drone.fireSfx = Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
         go.SetActive(false);
         return drone;
     }
@@ -109,7 +109,7 @@ public static class ArmoryBuilder
         var blade = go.transform.Find("ShurikenObj");
         shuriken.shurikenObj = blade?.gameObject;
         shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
-        shuriken.hitSfx = Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
         // The object stays on and its blade is shown while thrown.
         blade?.gameObject.SetActive(false);
         return shuriken;
@@ -125,7 +125,7 @@ public static class ArmoryBuilder
         var blade = go.transform.Find("ShurikenObj");
         shuriken.shurikenObj = blade;
         shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
-        shuriken.hitSfx = Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
         return shuriken;
     }
 
@@ -136,13 +136,4 @@ public static class ArmoryBuilder
         return t;
     }
 
-    private static AudioSource Source(Transform parent, string name, AudioClip clip, float volume)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        source.volume = volume;
-        return source;
-    }
 }

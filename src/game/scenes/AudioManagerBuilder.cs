@@ -21,8 +21,8 @@ public static class AudioManagerBuilder
             // few frames in, so the loading scene's first frame never waits for synthesis.
             SoundLibrary.TryGet(nameof(SoundLibrary.PopupOpen), out var popupClip);
             SoundLibrary.TryGet(nameof(SoundLibrary.ButtonClick), out var buttonClip);
-            var popup = Source(go.transform, "PopupSfx", popupClip);
-            var button = Source(go.transform, "ButtonSfx", buttonClip);
+            var popup = AudioSourceKit.Source(go.transform, "PopupSfx", popupClip);
+            var button = AudioSourceKit.Source(go.transform, "ButtonSfx", buttonClip);
             var manager = go.AddComponent<AudioManager>();
             manager.popupSfx = popup;
             manager.buttonSfx = button;
@@ -42,19 +42,11 @@ public static class AudioManagerBuilder
         for (var i = 0; i < sources.Length; i++)
         {
             MusicLibrary.TryGet(i, out var clip);
-            var source = Source(parent, MusicLibrary.TrackName(i), clip);
+            var source = AudioSourceKit.Source(parent, MusicLibrary.TrackName(i), clip);
             source.loop = true;
             sources[i] = source;
         }
         return sources;
     }
 
-    private static AudioSource Source(Transform parent, string name, AudioClip? clip)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        return source;
-    }
 }

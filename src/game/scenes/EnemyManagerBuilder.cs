@@ -42,12 +42,12 @@ public static class EnemyManagerBuilder
         {
             var go = new GameObject("EnemyManager");
             if (parent != null) go.transform.SetParent(parent, false);
-            var hit = Source(go.transform, "EnemyHitSfx", SoundLibrary.BulletHit, 0.55f);
-            var critical = Source(go.transform, "EnemyCriticalHitSfx", SoundLibrary.CriticalHit, 0.7f);
-            var death = Source(go.transform, "DeathSfx", SoundLibrary.CubePop, 0.8f);
-            var split = Source(go.transform, "SplitSfx", SoundLibrary.CubeSplit, 0.75f);
-            var bossDeath = Source(go.transform, "BossDeathSfx", SoundLibrary.BossExplosion, 1f);
-            var summon = Source(go.transform, "SummonSfx", SoundLibrary.Summon, 0.5f);
+            var hit = AudioSourceKit.Source(go.transform, "EnemyHitSfx", SoundLibrary.BulletHit, 0.55f);
+            var critical = AudioSourceKit.Source(go.transform, "EnemyCriticalHitSfx", SoundLibrary.CriticalHit, 0.7f);
+            var death = AudioSourceKit.Source(go.transform, "DeathSfx", SoundLibrary.CubePop, 0.8f);
+            var split = AudioSourceKit.Source(go.transform, "SplitSfx", SoundLibrary.CubeSplit, 0.75f);
+            var bossDeath = AudioSourceKit.Source(go.transform, "BossDeathSfx", SoundLibrary.BossExplosion, 1f);
+            var summon = AudioSourceKit.Source(go.transform, "SummonSfx", SoundLibrary.Summon, 0.5f);
 
             var manager = go.AddComponent<EnemyManager>();
             manager.enemyPrefab = EnemyModels.Cube;
@@ -90,13 +90,4 @@ public static class EnemyManagerBuilder
         });
     }
 
-    private static AudioSource Source(Transform parent, string name, AudioClip clip, float volume)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        source.volume = volume;
-        return source;
-    }
 }

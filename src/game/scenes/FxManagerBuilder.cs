@@ -21,8 +21,8 @@ public static class FxManagerBuilder
         {
             var go = new GameObject("FxManager");
             if (parent != null) go.transform.SetParent(parent, false);
-            var explosionSfx = Source(go.transform, "TankExplosionSfx", SoundLibrary.TankExplosion, 1f);
-            var repairSfx = Source(go.transform, "TankRepairSfx", SoundLibrary.Heal, 0.8f);
+            var explosionSfx = AudioSourceKit.Source(go.transform, "TankExplosionSfx", SoundLibrary.TankExplosion, 1f);
+            var repairSfx = AudioSourceKit.Source(go.transform, "TankRepairSfx", SoundLibrary.Heal, 0.8f);
 
             var fx = go.AddComponent<FxManager>();
             fx.bulletPrefab = ProjectileModels.Bullet;
@@ -60,13 +60,4 @@ public static class FxManagerBuilder
         });
     }
 
-    private static AudioSource Source(Transform parent, string name, AudioClip clip, float volume)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var source = go.AddComponent<AudioSource>();
-        source.clip = clip;
-        source.volume = volume;
-        return source;
-    }
 }
