@@ -116,10 +116,10 @@ public static class FightBench
     {
         var run = InGameManager.Instance ?? throw new InvalidOperationException("No run manager in the game scene.");
         var tank = TankController.Instance ?? throw new InvalidOperationException("No player tank in the game scene.");
-        var lobby = LobbyStartUIController.Instance ?? throw new InvalidOperationException("No lobby in the game scene.");
+        var lobby = Ironfort.Game.Lobby.MainUIController.Instance ?? throw new InvalidOperationException("No lobby in the game scene.");
         // The lobby's play button: the tank's stats from the upgrades, then the run.
         lobby.playButton.onClick.Invoke();
-        if (lobby.canvas.enabled || !(tank.maxHp > 0f)) throw new InvalidOperationException("The play button did not start a run.");
+        if (AbilitySelectUIController.Instance is not { isOpen: true } || !(tank.maxHp > 0f)) throw new InvalidOperationException("The play button did not start a run.");
         foreach (var ability in ShotAbilities) tank.AddAbility(ability);
         run.ProcessNextWave();
         AbilitySelectUIController.Instance?.CloseUI();

@@ -190,8 +190,8 @@ public sealed class AutoPlayer : Component
         }
         ReleaseSticks();
 
-        var lobby = LobbyStartUIController.Instance;
-        if (lobby != null && lobby.canvas.enabled && run.WaveIndex == 0)
+        var lobby = Lobby.MainUIController.Instance;
+        if (lobby != null && lobby.canvas != null && lobby.canvas.enabled && run.WaveIndex == 0)
         {
             _lobbyTime += dt;
             if (_lobbyTime >= LobbyPause && Tap(lobby.playButton)) _lobbyTime = 0f;

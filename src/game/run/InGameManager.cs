@@ -1,8 +1,14 @@
 using System.Collections;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Lobby;
+using Ironfort.Game.Results;
+using Ironfort.Game.Rewards;
 using Ironfort.Game.Screens;
+using Ironfort.Game.Services;
 using Ironfort.Game.Tank;
+using Ironfort.Services;
 
 namespace Ironfort.Game.Run;
 
@@ -39,9 +45,6 @@ public sealed class InGameManager : Component
     public Transform DefaultTankAnchor => defaultTankAnchor;
     public Transform ShopTankAnchor => shopTankAnchor;
 
-    /// <summary>Seconds the stage-clear and game-over results wait before the lobby returns, until their screens exist.</summary>
-    public const float ResultPause = 2f;
-
     protected override void Awake()
     {
         Instance = this;
@@ -70,6 +73,8 @@ public sealed class InGameManager : Component
             audio.PlayBgm(0);
         }
         ShowStageScenery();
+        DelayProcessPopup(0.5f, true);
+        Debug.Log("Server time: " + ServerTime.GetGoogleDateTime().ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
         if (NoticeUIController.Instance != null) StartupNotices.ShowNext(NoticeUIController.Instance);
     }
 
@@ -95,9 +100,27 @@ public sealed class InGameManager : Component
     public void StartWave()
     {
         BeginRun();
-        OpenAbilityChoice(1);
+        var data = UserData.Instance;
+        if (data.currentStage == 4 && !UserData.GetIsReview() && PopupUIController.Instance != null)
+        {
+            UserData.SetIsReview(true);
+            PopupUIController.Instance.SetOnUI("Popup_feedback_title", "Popup_feedback_txt", "Button_feedback", OpenStorePage)
+                .SetNegativeButton("Button_later", null)
+                .SetOnCloseCallback(() => OpenAbilityChoice(1));
+        }
+        else if (data.currentStage > 3 && isGameOverPrevPlay && SpecialAbilityUIController.Instance != null)
+        {
+            SpecialAbilityUIController.Instance.SetOnUI(() => OpenAbilityChoice(1));
+        }
+        else
+        {
+            OpenAbilityChoice(1);
+        }
         ApplyBoostFlags();
     }
+
+    private static void OpenStorePage() =>
+        Application.OpenURL(Application.platform == RuntimePlatform.Android ? ServiceSettings.androidStoreUrl : ServiceSettings.iosStoreUrl);
 
     /// <summary>A run straight at the boss wave (the lobby's boss test).</summary>
     public void StartWave10()
@@ -208,18 +231,30 @@ public sealed class InGameManager : Component
     private void StageClear()
     {
         var (totalGold, multiply) = RunGold();
+        var data = UserData.Instance;
+        var isX5 = adSkipTime > Constants.noAdTimeX5;
+        if (isX5) adSkipTime = 0f;
+        StageClearUIController.Instance?.SetOnUI(data.currentStage, totalGold, multiply, isX5);
         bonusX5_Count = 2;
         GameHudController.Instance?.CloseUI();
+        var repair = EmergencyRepairUIController.Instance;
+        if (repair != null)
+        {
+            repair.OnClose = null;
+            repair.CloseUI(EmergencyRepairUIController.RepairType.None);
+        }
         isGameOverPrevPlay = false;
-        var data = UserData.Instance;
         UnlockByStage(data, UserConfig.TankType.Mammoth, 0);
         UnlockByStage(data, UserConfig.TankType.MammothMk2, 1);
         data.gold += totalGold * multiply;
         data.currentStage += 1;
         UserData.SaveData();
         Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
-        // The stage-clear screen closes into FinishGame; until it exists the lobby returns after a pause.
-        StartCoroutine(FinishAfter(ResultPause));
+        if (MobileSocialPlatformManager.IsAuthenticated())
+        {
+            PlatformServices.gameServices.ReportScore(data.currentStage, ServiceSettings.stageLeaderboardId,
+                ok => Debug.Log("Report Score : " + ok));
+        }
     }
 
     private static void UnlockByStage(UserData data, UserConfig.TankType type, int announcement)
@@ -235,31 +270,62 @@ public sealed class InGameManager : Component
     /// <summary>The tank's death sequence reports here 1 s after the tank was destroyed.</summary>
     public void ProcessGameOver()
     {
+        // Paid at once, before any repair is offered; declining the repair pays nothing more.
         var (totalGold, multiply) = RunGold();
         UserData.Instance.gold += totalGold * multiply;
         UserData.SaveData();
-        GameHudController.Instance?.CloseUI();
-        isGameOverPrevPlay = true;
         Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
-        // The repair offer and the game-over screen close into FinishGame; until they exist the lobby returns.
-        StartCoroutine(FinishAfter(ResultPause));
+        var repair = EmergencyRepairUIController.Instance;
+        if (!isEmergencyRepair && WaveIndex > 5 && repair != null)
+        {
+            isEmergencyRepair = true;
+            GameHudController.Instance?.CloseUI();
+            repair.SetOnUI(() => ShowGameOver(totalGold, multiply));
+            return;
+        }
+        ShowGameOver(totalGold, multiply);
     }
 
-    private IEnumerator FinishAfter(float seconds)
+    private void ShowGameOver(int totalGold, int multiply)
     {
-        yield return new WaitForSeconds(seconds);
-        FinishGame();
+        GameHudController.Instance?.CloseUI();
+        var isX5 = bonusX5_Count <= 0 || adSkipTime > Constants.noAdTimeX5;
+        if (isX5)
+        {
+            adSkipTime = 0f;
+            bonusX5_Count = 2;
+        }
+        else
+        {
+            bonusX5_Count -= 1;
+        }
+        GameOverUIController.Instance?.SetOnUI(UserData.Instance.currentStage, WaveIndex, EliminateCount, totalGold, multiply, isX5);
+        isGameOverPrevPlay = true;
     }
 
-    /// <summary>Back to the lobby: enemies returned, the tank reset, the counters cleared.</summary>
+    /// <summary>Back to the lobby: enemies returned, the tank reset, the counters cleared, the announcements due.</summary>
     public void FinishGame()
     {
         var back = AndroidBackButtonManager.Instance;
         back.ClearBackButtonEvent();
         back.SetBackButtonEvent(BackButtonEvent_Quit);
         InGameCameraController.Instance?.SetAngleState(AngleState.Lobby);
-        GameHudController.Instance?.CloseUI();
+        PauseUIController.Instance?.ClearAbility();
+        var hud = GameHudController.Instance;
+        if (hud != null)
+        {
+            hud.CloseUI();
+            hud.SetOnOffAbilityUI(AbilityType.EscapeSystem, false);
+            hud.SetOnOffAbilityUI(AbilityType.Rampage, false);
+            hud.SetOnOffAbilityUI(AbilityType.Frenzy, false);
+        }
         JoypadUIController.Instance?.SetOnOffJoypadUI(false);
+        var lobby = MainUIController.Instance;
+        if (lobby != null)
+        {
+            lobby.SetOnUI();
+            lobby.RefreshFreeUpgradeUI();
+        }
         WaveIndex = 0;
         EnemyManager.Instance?.EnemyReset();
         var tank = TankController.Instance;
@@ -273,8 +339,91 @@ public sealed class InGameManager : Component
         isEmergencyRepair = false;
         AudioManager.Instance?.PlayBgm(0);
         if (!isGameOverPrevPlay && UserData.Instance.currentStage % 5 == 0) ChangeStageScenery();
+        DelayProcessPopup(0.1f, false);
         IsDoubleBonus = IsTripleBonus = false;
-        LobbyStartUIController.Instance?.Show();
+    }
+
+    /// <summary>
+    /// After <paramref name="delay"/> game seconds: the offline-gold panel when asked to check the time away,
+    /// then the announcements of a tank and of abilities unlocked since the last look.
+    /// </summary>
+    public void DelayProcessPopup(float delay, bool isCheckOfflineTime) => StartCoroutine(ProcessPopup(delay, isCheckOfflineTime));
+
+    private IEnumerator ProcessPopup(float delay, bool isCheckOfflineTime)
+    {
+        yield return new WaitForSeconds(delay);
+        if (!isCheckOfflineTime)
+        {
+            ShowUnlockPopups();
+            yield break;
+        }
+        var seconds = OfflineSeconds(ServerTime.GetGoogleDateTime());
+        var offline = OfflineGoldUIController.Instance;
+        if (offline != null) offline.SetOnUI(seconds, ShowUnlockPopups);
+        else ShowUnlockPopups();
+    }
+
+    /// <summary>Whole seconds since the stored offline time, by the server's clock; 0 when either is unknown.</summary>
+    public static int OfflineSeconds(DateTime serverTime)
+    {
+        if (!UserData.GetIsOfflineTimeSaved() || serverTime.Year < 2000) return 0;
+        var seconds = (serverTime - UserData.GetOfflineTime()).TotalSeconds;
+        // A stored time in the future (a clock set back) counts as no time away.
+        return seconds <= 0 ? 0 : seconds >= int.MaxValue ? int.MaxValue : (int)seconds;
+    }
+
+    private void ShowUnlockPopups()
+    {
+        var data = UserData.Instance;
+        var tankUnlock = TankUnlockUIController.Instance;
+        if (data.isTankStageUnlock[0])
+        {
+            data.isTankStageUnlock[0] = false;
+            UserData.SaveData();
+            tankUnlock?.SetOnUI(UserConfig.TankType.Mammoth);
+        }
+        else if (data.isTankStageUnlock[1])
+        {
+            data.isTankStageUnlock[1] = false;
+            UserData.SaveData();
+            tankUnlock?.SetOnUI(UserConfig.TankType.MammothMk2);
+        }
+        for (var i = 0; i < Constants.abilityUnlockStage.Length; i++)
+        {
+            if (data.isAbilityUnlock[i] || Constants.abilityUnlockStage[i] >= data.currentStage) continue;
+            data.isAbilityUnlock[i] = true;
+            UserData.SaveData();
+            AbilityUnlockUIController.Instance?.SetOnUI(Constants.abilityUnlockStage[i]);
+            break;
+        }
+    }
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (!pause)
+        {
+            DelayProcessPopup(0.5f, true);
+            return;
+        }
+        if (UserData.GetIsPushOnOff())
+        {
+            Debug.Log("Send Push Notification");
+            var texts = LocalizationParsingManager.instance;
+            LocalPushManager.Instance.SendPushNotification(texts?.LocalizationText("PUSH_title") ?? "PUSH_title",
+                texts?.LocalizationText("PUSH_text") ?? "PUSH_text", 14400);
+        }
+        var now = ServerTime.GetGoogleDateTime();
+        if (now.Year > 2000)
+        {
+            UserData.SetIsOfflineTimeSaved(true);
+            UserData.SetOfflineTime(now);
+        }
+        else
+        {
+            UserData.SetIsOfflineTimeSaved(false);
+        }
+        // The away time and the reminder must survive the app being closed while in the background.
+        PlayerPrefs.Save();
     }
 
     /// <summary>Replaces the scenery with a random other one (the lobby does this every fifth stage).</summary>
@@ -303,8 +452,6 @@ public sealed class InGameManager : Component
             .SetNegativeButton("Button_No", null);
     }
 
-    public void BackButtonEvent_Pause()
-    {
-        // The pause panel arrives with the run's screens; until then the back key during a wave does nothing.
-    }
+    public void BackButtonEvent_Pause() =>
+        PauseUIController.Instance?.SetOnUI(UserData.Instance.currentStage, WaveIndex, EliminateCount);
 }

@@ -39,8 +39,8 @@ public static class DeveloperPanels
             case "boss":
                 var manager = Run.InGameManager.Instance;
                 if (manager == null || manager.WaveIndex != 0) return false;
-                Run.LobbyStartUIController.Instance?.Hide();
-                Run.LobbyStartUIController.SetTankStat();
+                Lobby.MainUIController.Instance?.CloseUI();
+                Lobby.MainUIController.SetTankStat();
                 if (name == "run") manager.StartWave();
                 else manager.StartWave10();
                 return true;

@@ -62,7 +62,10 @@ public static class GameSceneBuilder
         HudBuilder.Build();
         HudBuilder.BuildCover();
         AbilityPanelBuilder.Build();
-        LobbyStartBuilder.Build();
+        LobbyBuilder.Build();
+        ResultsBuilder.Build();
+        RewardPanelsBuilder.Build();
+        AdvertisementViewBuilder.Build();
         LoadingPanelBuilder.Build();
         NoticePanelBuilder.Build();
         PopupPanelBuilder.Build();

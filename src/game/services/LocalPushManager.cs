@@ -21,8 +21,18 @@ public sealed class LocalPushManager : Component
     /// <summary>Registers the channel, then cancels whatever the app had scheduled before.</summary>
     public void InitializePushNotification()
     {
-        PlatformServices.notifications.RegisterChannel(ChannelId, "Ironfort", "Ironfort reminders");
+        PlatformServices.notifications.RegisterChannel(ChannelId, "Default Channel", "Generic notifications");
         PlatformServices.notifications.CancelAll();
+    }
+
+    /// <summary>Schedules one reminder <paramref name="intervalSeconds"/> from now on the game's channel.</summary>
+    public void SendPushNotification(string title, string body, double intervalSeconds) =>
+        PlatformServices.notifications.Schedule(title, body, Clock.Now.AddSeconds(intervalSeconds));
+
+    /// <summary>Back in the foreground: the reminder is no longer needed.</summary>
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (!pause) PlatformServices.notifications.CancelAll();
     }
 
     protected override void OnDestroy()

@@ -8,6 +8,8 @@ public static class PlatformServices
     public static INotifications notifications { get; set; } = new StandInNotifications();
     public static ICloudStore cloud { get; set; } = new MemoryCloudStore();
     public static IDeviceInfo device { get; set; } = new DesktopDeviceInfo();
+    public static IAdvertising advertising { get; set; } = new StandInAdvertising();
+    public static INetworkTime networkTime { get; set; } = new StandInNetworkTime();
 
     /// <summary>Fresh stand-ins for a new run of the game (tests, a new host).</summary>
     public static void ResetToStandIns()
@@ -17,5 +19,7 @@ public static class PlatformServices
         notifications = new StandInNotifications();
         cloud = new MemoryCloudStore();
         device = new DesktopDeviceInfo();
+        advertising = new StandInAdvertising();
+        networkTime = new StandInNetworkTime();
     }
 }

@@ -1,20 +1,20 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Run;
+using Ironfort.Game.Screens;
 
-namespace Ironfort.Game.Run;
+namespace Ironfort.Game.Lobby;
 
-/// <summary>
-/// The lobby's start control: one big play button that starts a run and hides while it lasts. The full
-/// lobby (stage, currencies, upgrades, shop) grows around it.
-/// </summary>
-public sealed class LobbyStartUIController : Component
+/// <summary>The lobby between runs. (Being built: only the play button works so far.)</summary>
+public sealed class MainUIController : PanelController
 {
-    public static LobbyStartUIController? Instance { get; private set; }
+    public static MainUIController? Instance { get; private set; }
 
-    public Canvas canvas = null!;
     public Button playButton = null!;
+    public Data.UserConfig.UpgradeType freeUpgradeType = Data.UserConfig.UpgradeType.None;
 
     protected override void Awake()
     {
+        base.Awake();
         Instance = this;
         playButton.onClick.AddListener(OnPlay);
     }
@@ -24,16 +24,33 @@ public sealed class LobbyStartUIController : Component
         if (Instance == this) Instance = null;
     }
 
-    public void Show() => canvas.enabled = true;
+    public void SetOnUI()
+    {
+        SetOnPanel();
+        Data.UserData.cheatBossIndex = -1;
+    }
 
-    public void Hide() => canvas.enabled = false;
+    public void CloseUI() => ClosePanel();
+
+    public void SetStageUI(int stageIndex) { }
+
+    public void RefreshUpgradeButtonUI() { }
+
+    public void RefreshFreeUpgradeUI() { }
+
+    public void RefreshAdGiftNotiUI() { }
+
+    public void RankButtonEvent() { }
+
+    public void AchievementButtonEvent() { }
 
     private void OnPlay()
     {
-        Screens.AudioManager.Instance?.PlayButtonSfx();
         var manager = InGameManager.Instance;
         if (manager == null || manager.WaveIndex != 0) return;
-        Hide();
+        CloseUI();
+        GoldAndGemUIController.Instance?.CloseUI();
+        PauseUIController.Instance?.ClearAbility();
         SetTankStat();
         manager.StartWave();
     }
