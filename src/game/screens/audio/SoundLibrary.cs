@@ -41,6 +41,11 @@ public static class SoundLibrary
         new("GameOver", InterfaceSounds.GameOver),
         new("AbilityPick", InterfaceSounds.AbilityPick),
         new("WaveStart", InterfaceSounds.WaveStart),
+        new("CoinTick", InterfaceSounds.Coin),
+        new("GemTick", InterfaceSounds.Coin),
+        new("BonusBadge", InterfaceSounds.AbilityPick),
+        new("BigBonus", InterfaceSounds.RewardFanfare),
+        new("Unlock", InterfaceSounds.RewardFanfare),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -93,6 +98,16 @@ public static class SoundLibrary
     public static AudioClip AbilityPick => Slots[27].Clip;
     /// <summary>The call of a new wave.</summary>
     public static AudioClip WaveStart => Slots[28].Clip;
+    /// <summary>One tick of a rising gold counter (plays every 0.05 s while it rolls).</summary>
+    public static AudioClip CoinTick => Slots[29].Clip;
+    /// <summary>One tick of a rising gem counter.</summary>
+    public static AudioClip GemTick => Slots[30].Clip;
+    /// <summary>The boost badge stamping the doubled or tripled payout.</summary>
+    public static AudioClip BonusBadge => Slots[31].Clip;
+    /// <summary>The burst that announces the ×10 offer.</summary>
+    public static AudioClip BigBonus => Slots[32].Clip;
+    /// <summary>A tank or ability unlocked.</summary>
+    public static AudioClip Unlock => Slots[33].Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;
