@@ -9,6 +9,9 @@ public sealed class MainUIController : PanelController
 {
     public static MainUIController? Instance { get; private set; }
 
+    /// <summary>Developer switch: the boss-test and data-reset controls are shown.</summary>
+    public static bool showTestControls;
+
     public Button playButton = null!;
     public Data.UserConfig.UpgradeType freeUpgradeType = Data.UserConfig.UpgradeType.None;
 
