@@ -20,6 +20,12 @@ public sealed record AppOptions
     public bool help { get; init; }
     /// <summary>Developer option: a panel to open once the game scene is up (screenshots of later screens).</summary>
     public string? open { get; init; }
+    /// <summary>How the stand-in video network behaves on --platform android/ios: null (normal), "fail" or "early".</summary>
+    public string? ads { get; init; }
+    /// <summary>The network clock and the cloud cannot be reached.</summary>
+    public bool offline { get; init; }
+    /// <summary>Developer option: the lobby shows its boss-test and data-reset controls.</summary>
+    public bool testControls { get; init; }
     /// <summary>A verb and its own arguments ("record", "show"), when one was given.</summary>
     public string[] verb { get; init; } = [];
 }

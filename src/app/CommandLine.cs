@@ -23,8 +23,14 @@ public static class CommandLine
           --fullscreen          start in fullscreen (F11 toggles)
           --size WxH            window size (default 1280x720)
           --open PANEL          developer option: open a panel once the game scene is up
-                                (popup, popup3, network, language, loading, notice;
-                                run and boss start a run at wave 1 or at the boss wave)
+                                (popup, popup3, network, language, loading, notice, stageclear,
+                                stageclear3, gameover, gameover10, repair, offline, tankunlock,
+                                special, abilityunlock, pause, ad; run and boss start a run at
+                                wave 1 or at the boss wave)
+          --ads MODE            stand-in videos on android/ios: normal (default), fail (no video
+                                ever loads) or early (the viewer closes each video half way)
+          --offline             no network: the server clock and the cloud cannot be reached
+          --test-controls       developer option: the lobby shows its boss-test and reset buttons
           --help                this text
 
         Verbs:
@@ -62,6 +68,9 @@ public static class CommandLine
                     case "--screenshot": o = o with { screenshot = Next() }; break;
                     case "--lang": o = o with { lang = Next() }; break;
                     case "--open": o = o with { open = Next() }; break;
+                    case "--ads": o = o with { ads = AdMode(Next()) }; break;
+                    case "--offline": o = o with { offline = true }; break;
+                    case "--test-controls": o = o with { testControls = true }; break;
                     case "--platform": o = o with { platform = Platform(Next()) }; break;
                     case "--size":
                     {
@@ -103,6 +112,14 @@ public static class CommandLine
         "android" => RuntimePlatform.Android,
         "ios" => RuntimePlatform.IOS,
         _ => throw new FormatException($"--platform wants desktop, android or ios, not '{v}'"),
+    };
+
+    private static string? AdMode(string v) => v.ToLowerInvariant() switch
+    {
+        "normal" => null,
+        "fail" => "fail",
+        "early" => "early",
+        _ => throw new FormatException($"--ads wants normal, fail or early, not '{v}'"),
     };
 
     private static (int, int) Size(string v)

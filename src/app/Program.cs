@@ -69,11 +69,10 @@ public static class Program
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
-        if (options.stages != null)
-            Debug.LogWarning("--stages needs the result screens, which this build does not have yet; it is ignored.");
-
         var seed = options.seed ?? Environment.TickCount;
         using var host = new GameHost(store, seed, options.platform, headless: options.headless);
+        ApplyServiceOptions(options);
+        Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
         var startup = new StartupClock(host.world, options.open);
         if (options.headless) return RunHeadless(host, options, startup);
@@ -103,7 +102,8 @@ public static class Program
         }
         using var _ = window;
         var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
-        window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return false; });
+        var stages = new StageLimit(options.stages);
+        window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return stages.Reached(host.seconds); });
         if (options.screenshot != null) Debug.Log("Screenshot written to " + Path.GetFullPath(options.screenshot));
         return 0;
     }
@@ -111,13 +111,52 @@ public static class Program
     private static int RunHeadless(GameHost host, AppOptions options, StartupClock startup)
     {
         var limit = options.seconds ?? float.PositiveInfinity;
-        while (host.seconds < limit && !Application.quitRequested)
+        var stages = new StageLimit(options.stages);
+        while (host.seconds < limit && !Application.quitRequested && !stages.Reached(host.seconds))
         {
             host.Step();
             startup.Check();
         }
         Debug.Log($"Headless run ended after {host.seconds:0.##} s of game frames");
         return 0;
+    }
+
+    /// <summary>The stand-in services as the options ask (after the host has made fresh ones).</summary>
+    private static void ApplyServiceOptions(AppOptions options)
+    {
+        if (Ironfort.Services.PlatformServices.advertising is Ironfort.Services.StandInAdvertising ads)
+        {
+            ads.failLoads = options.ads == "fail";
+            ads.closeEarly = options.ads == "early";
+        }
+        if (options.offline)
+        {
+            if (Ironfort.Services.PlatformServices.networkTime is Ironfort.Services.StandInNetworkTime time) time.reachable = false;
+            if (Ironfort.Services.PlatformServices.cloud is Ironfort.Services.MemoryCloudStore cloud) cloud.reachable = false;
+        }
+    }
+
+    /// <summary>
+    /// --stages N: the game stops once N result screens have been shown and the lobby is back (so the record is
+    /// settled), or 60 s of game time after the Nth result when nobody closes its screen.
+    /// </summary>
+    private sealed class StageLimit(int? stages)
+    {
+        private float _reachedAt = -1f;
+
+        public bool Reached(float now)
+        {
+            var run = Ironfort.Game.Run.InGameManager.Instance;
+            if (stages == null || run == null || run.resultsShown < stages) return false;
+            if (_reachedAt < 0f)
+            {
+                _reachedAt = now;
+                Debug.Log($"--stages {stages}: {run.resultsShown} results shown");
+            }
+            var done = run.WaveIndex == 0 || now - _reachedAt > 60f;
+            if (done) Debug.Log($"Stopping after {run.resultsShown} stage results; the record is at stage {Ironfort.Game.Data.UserData.Instance.currentStage} with {Ironfort.Game.Data.UserData.Instance.gold} gold");
+            return done;
+        }
     }
 
     /// <summary>Logs how long the process took to reach the loading scene's first frame and the game scene.</summary>

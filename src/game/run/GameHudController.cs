@@ -97,9 +97,7 @@ public sealed class GameHudController : Component
 
     protected override void Start()
     {
-        // TODO: bind to PauseUIController.SetOnUI(UserData.currentStage, InGameManager.WaveIndex, EliminateCount)
-        // with the button sound once the pause panel exists; until then the button shows as inactive.
-        pauseButton.interactable = false;
+        pauseButton.onClick.AddListener(OnPauseButton);
         waveClearCheatButton?.onClick.AddListener(OnWaveClearCheatButton);
         panel.localPosition = Vector2.Zero;
         waveUI.transform.localScale = FoldedScale;
@@ -271,12 +269,22 @@ public sealed class GameHudController : Component
 
     protected override void OnApplicationFocus(bool focus)
     {
-        // TODO: open the pause panel as the pause button does, once PauseUIController exists.
         if (!focus && isShown) OpenPause();
     }
 
-    private void OpenPause()
+    private void OnPauseButton()
     {
+        AudioManager.Instance?.PlayButtonSfx();
+        OpenPause();
+    }
+
+    /// <summary>The pause panel over the running wave; once only, however often focus is lost.</summary>
+    private static void OpenPause()
+    {
+        var pause = PauseUIController.Instance;
+        var run = InGameManager.Instance;
+        if (pause == null || run == null || pause.isOpen) return;
+        pause.SetOnUI(UserData.Instance.currentStage, run.WaveIndex, run.EliminateCount);
     }
 
     private static int IndicatorIndex(AbilityType abilityType)

@@ -33,6 +33,8 @@ public sealed class InGameManager : Component
     public bool isGameOverPrevPlay;
     public float adSkipTime;
     public int bonusX5_Count = 2;
+    /// <summary>Result screens shown since the scene started (stage clears and game overs).</summary>
+    public int resultsShown;
 
     public int WaveIndex { get; set; }
     public float EarnedGold { get; set; }
@@ -234,6 +236,7 @@ public sealed class InGameManager : Component
         var data = UserData.Instance;
         var isX5 = adSkipTime > Constants.noAdTimeX5;
         if (isX5) adSkipTime = 0f;
+        resultsShown++;
         StageClearUIController.Instance?.SetOnUI(data.currentStage, totalGold, multiply, isX5);
         bonusX5_Count = 2;
         GameHudController.Instance?.CloseUI();
@@ -299,6 +302,7 @@ public sealed class InGameManager : Component
         {
             bonusX5_Count -= 1;
         }
+        resultsShown++;
         GameOverUIController.Instance?.SetOnUI(UserData.Instance.currentStage, WaveIndex, EliminateCount, totalGold, multiply, isX5);
         isGameOverPrevPlay = true;
     }

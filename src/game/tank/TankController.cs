@@ -160,7 +160,7 @@ public sealed class TankController : Component
     {
         var index = FlagIndex(abilityType);
         isAbilitySelect[index] = true;
-        // TODO: PauseUIController.AddAbility(abilityType) once the pause panel exists.
+        Screens.PauseUIController.Instance?.AddAbility(abilityType);
         var config = Config;
         switch (abilityType)
         {
@@ -221,7 +221,7 @@ public sealed class TankController : Component
     public void AbilityReset()
     {
         Array.Clear(isAbilitySelect);
-        // TODO: PauseUIController.ClearAbility() once the pause panel exists.
+        Screens.PauseUIController.Instance?.ClearAbility();
     }
 
     /// <summary>Puts the tank at the pose of a camera state and clears the run's effects (not hit points or flags).</summary>

@@ -25,7 +25,7 @@ public sealed class GameHudTests : IDisposable
         Assert.Equal(HudBuilderStart, Hud.abilityIconStartPos);
         // No pause panel yet: the button is there but shows as inactive.
         Assert.True(Hud.pauseButton.gameObject.activeSelf);
-        Assert.False(Hud.pauseButton.interactable);
+        Assert.True(Hud.pauseButton.interactable);
     }
 
     private static System.Numerics.Vector2 HudBuilderStart => Scenes.HudBuilder.AbilityIconStart;
