@@ -26,6 +26,8 @@ public sealed class StandInAdvertising : IAdvertising, IPolledService
     public float remaining { get; private set; }
     public string? loadedUnit { get; private set; }
     public int loads { get; private set; }
+    /// <summary>Every unit asked for, in order.</summary>
+    public readonly List<string> requests = new();
     public int shows { get; private set; }
 
     public event Action? Loaded;
@@ -38,6 +40,7 @@ public sealed class StandInAdvertising : IAdvertising, IPolledService
     public void Load(string unitId)
     {
         if (isLoaded || _loadingUnit != null) return;
+        requests.Add(unitId);
         _loadingUnit = unitId;
         _loadLeft = loadSeconds;
         loads++;
