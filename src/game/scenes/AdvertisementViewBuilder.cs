@@ -19,11 +19,17 @@ public static class AdvertisementViewBuilder
         UiKit.Image("Face", emblem.transform, SpriteFactory.Circle(256, Color.white), Color.Hex("#2A3145"), UiKit.Center, Vector2.Zero, new Vector2(440f, 440f));
         var ring = UiKit.Image("Ring", emblem.transform, SpriteFactory.Ring(256, 18f, Color.white), Color.Hex("#FFC83D"), UiKit.Center, Vector2.Zero, new Vector2(500f, 500f));
         ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 1f;
         var count = UiKit.Label("Countdown", emblem.transform, "5", 220f, true, Color.white, UiKit.Center, Vector2.Zero, new Vector2(400f, 300f));
         count.wrap = false;
         var barBack = UiKit.Image("ProgressBack", canvas.transform, SpriteFactory.RoundedRect(Color.white, 12), Color.white.WithAlpha(0.15f), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1400f, 24f));
-        _ = barBack;
+        barBack.type = ImageType.Sliced;
+        // The "AD" pill of a sponsored video, top left.
+        var pill = UiKit.Image("AdBadge", canvas.transform, SpriteFactory.RoundedRect(Color.white, 14), Color.Hex("#FFC83D"), new Vector2(0f, 1f), new Vector2(110f, -80f), new Vector2(120f, 64f));
+        pill.type = ImageType.Sliced;
+        var ad = UiKit.Label("Text", pill.transform, "AD", 40f, true, Color.Hex("#0B0F1A"), UiKit.Center, Vector2.Zero, new Vector2(110f, 60f));
+        ad.wrap = false;
         var bar = UiKit.Image("Progress", canvas.transform, SpriteFactory.RoundedRect(Color.white, 12), Color.Hex("#FFC83D"), new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1400f, 24f));
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
