@@ -41,11 +41,11 @@ public static class SoundLibrary
         new("GameOver", InterfaceSounds.GameOver),
         new("AbilityPick", InterfaceSounds.AbilityPick),
         new("WaveStart", InterfaceSounds.WaveStart),
-        new("CoinTick", InterfaceSounds.Coin),
-        new("GemTick", InterfaceSounds.Coin),
-        new("BonusBadge", InterfaceSounds.AbilityPick),
-        new("BigBonus", InterfaceSounds.RewardFanfare),
-        new("Unlock", InterfaceSounds.RewardFanfare),
+        new("CoinTick", RewardSounds.CoinTick),
+        new("GemTick", RewardSounds.GemTick),
+        new("BonusBadge", RewardSounds.BonusBadge),
+        new("BigBonus", RewardSounds.BigBonus),
+        new("Unlock", RewardSounds.Unlock),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
