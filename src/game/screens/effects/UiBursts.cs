@@ -64,12 +64,12 @@ public static class UiBursts
         b.sprites = [EffectSprites.Confetti];
         b.colors = ConfettiTints;
         b.capacity = b.burstCount = count;
-        b.speedMin = 700f;
-        b.speedMax = 1500f;
+        b.speedMin = 1100f;
+        b.speedMax = 2100f;
         b.angle = angle;
-        b.spread = 50f;
-        b.gravity = -900f;
-        b.drag = 2.2f;
+        b.spread = 44f;
+        b.gravity = -700f;
+        b.drag = 1.7f;
         b.lifetimeMin = 1.4f;
         b.lifetimeMax = 2.2f;
         b.sizeMin = 26f;
