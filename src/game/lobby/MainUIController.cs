@@ -1,25 +1,77 @@
+using System.Globalization;
+using Ironfort.Engine.Tweening;
 using Ironfort.Engine.UI;
+using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
+using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Screens;
+using Ironfort.Game.Services;
+using Ironfort.Services;
+using UpgradeType = Ironfort.Game.Data.UserConfig.UpgradeType;
 
 namespace Ironfort.Game.Lobby;
 
-/// <summary>The lobby between runs. (Being built: only the play button works so far.)</summary>
+/// <summary>
+/// The lobby between runs: the stage to be played, the three upgrade buttons with the free-upgrade offer,
+/// the gold-boost and ad gift buttons, the side buttons and the play button that starts a run. It is up
+/// when the game scene starts and comes back through <see cref="SetOnUI"/> when a run or a full-screen
+/// panel ends. It registers no back handler: the run manager's quit question sits under it.
+/// </summary>
 public sealed class MainUIController : PanelController
 {
-    public static MainUIController? Instance { get; private set; }
+    /// <summary>How long after a run starts, or a free upgrade is taken, the next offer can come.</summary>
+    public const int FreeUpgradeWaitMinutes = 15;
+    public const float BonusCheckInterval = 1f;
+    public const float AdGiftNotiPulseScale = 1.1f;
+    public const float AdGiftNotiPulseDuration = 0.5f;
+    public const string FreeLevelUpEvent = "free_levelup";
+    public const string ResetFreeUpgradeLog = "Reset Free Upgrade Time - ";
 
-    /// <summary>Developer switch: the boss-test and data-reset controls are shown.</summary>
+    /// <summary>Shows the boss test buttons and the data reset (a developer switch; off in play).</summary>
     public static bool showTestControls;
 
+    public static MainUIController? Instance { get; private set; }
+
+    public Button shopButton = null!;
+    public Button settingButton = null!;
+    public Button moreGameButton = null!;
+    public GameObject aosPlatformUI = null!;
+    public GameObject iosPlatformUI = null!;
+    public Button aosAchievementButton = null!, iosAchievementButton = null!;
+    public Button aosRankingButton = null!, iosRankingButton = null!;
+    public Button bonusButton = null!;
+    public Label bonusButtonText = null!;
+    public Label bonusButtonMultiplyText = null!;
+    public LobbyButtonFx? bonusButtonFx;
+    public Button adGiftButton = null!;
+    public Image adGiftNotiImage = null!;
+    public LobbyButtonFx? adGiftFx;
+    /// <summary>Indexed by <see cref="UpgradeType"/>: hit points, attack, gold gain.</summary>
+    public Button[] upgradeButton = [];
+    public Label[] levelText = [];
+    public Label[] statText = [];
+    public Image[] goldIconImage = [];
+    public Label[] goldCostText = [];
+    public GameObject[] upgradeAvailableFx = [];
+    public GameObject[] freeUpgradeUI = [];
+    public Label stageText = null!;
     public Button playButton = null!;
-    public Data.UserConfig.UpgradeType freeUpgradeType = Data.UserConfig.UpgradeType.None;
+    public Button? play10WaveButton;
+    public Button? dataResetButton;
+    public UpgradeType freeUpgradeType = UpgradeType.None;
+    public GameObject? bossCheatAnchor;
+    public Button[] bossCheatButton = [];
+    public float elapsedBonusCheckTime = 1f;
+
+    // What the boost label shows now (multiplier, hours, minutes, seconds); -1 while it shows the caption.
+    private int _shownBoost = -1;
+    private int _shownBoostH, _shownBoostM, _shownBoostS;
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
-        playButton.onClick.AddListener(OnPlay);
     }
 
     protected override void OnDestroy()
@@ -27,27 +79,257 @@ public sealed class MainUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
+    protected override void Start()
+    {
+        for (var i = 0; i < upgradeButton.Length; i++)
+        {
+            var kind = (UpgradeType)i;
+            upgradeButton[i].onClick.AddListener(() => UpgradeButtonEvent(kind));
+        }
+        playButton.onClick.AddListener(PlayButtonEvent);
+        play10WaveButton?.onClick.AddListener(Play10WaveButtonEvent);
+        shopButton.onClick.AddListener(ShopButtonEvent);
+        settingButton.onClick.AddListener(SettingButtonEvent);
+        moreGameButton.onClick.AddListener(MoreGameButtonEvent);
+        aosAchievementButton.onClick.AddListener(AchievementButtonEvent);
+        iosAchievementButton.onClick.AddListener(AchievementButtonEvent);
+        aosRankingButton.onClick.AddListener(RankButtonEvent);
+        iosRankingButton.onClick.AddListener(RankButtonEvent);
+        bonusButton.onClick.AddListener(BonusButtonEvent);
+        adGiftButton.onClick.AddListener(AdGiftButtonEvent);
+        dataResetButton?.onClick.AddListener(DataResetButtonEvent);
+        for (var i = 0; i < bossCheatButton.Length; i++)
+        {
+            var index = i;
+            bossCheatButton[i].onClick.AddListener(() => BossCheatButtonEvent(index));
+        }
+
+        RefreshAdGiftNotiUI();
+        var badge = adGiftNotiImage.transform;
+        badge.TweenScale(new Vector3(AdGiftNotiPulseScale), AdGiftNotiPulseDuration).SetLoops(-1, LoopType.Yoyo);
+
+        SetStageUI(UserData.Instance.currentStage);
+        SetCurrencyUI();
+        RefreshUpgradeButtonUI();
+
+        iosPlatformUI.SetActive(Application.platform == RuntimePlatform.IOS);
+        aosPlatformUI.SetActive(false);
+        play10WaveButton?.gameObject.SetActive(showTestControls);
+        dataResetButton?.gameObject.SetActive(showTestControls);
+        bossCheatAnchor?.SetActive(false);
+
+        // Up from the scene's start: open without the opening sound, which belongs to panels that pop in.
+        var sound = popupSound;
+        popupSound = null;
+        try
+        {
+            SetOnPanel();
+        }
+        finally
+        {
+            popupSound = sound;
+        }
+        PlayFx();
+    }
+
+    /// <summary>Shows the lobby with fresh labels and the currency bar.</summary>
     public void SetOnUI()
     {
         SetOnPanel();
-        Data.UserData.cheatBossIndex = -1;
+        SetStageUI(UserData.Instance.currentStage);
+        SetCurrencyUI();
+        RefreshUpgradeButtonUI();
+        GoldAndGemUIController.Instance?.SetOnUI();
+        PlayFx();
+        UserData.cheatBossIndex = -1;
+        bossCheatAnchor?.SetActive(false);
     }
 
-    public void CloseUI() => ClosePanel();
+    public void CloseUI()
+    {
+        adGiftFx?.Stop();
+        bonusButtonFx?.Stop();
+        ClosePanel();
+    }
 
-    public void SetStageUI(int stageIndex) { }
+    public void SetStageUI(int stageIndex) => SetReplaced(stageText, "Stage_title", NumberText.Get(stageIndex));
 
-    public void RefreshUpgradeButtonUI() { }
+    /// <summary>Level, value at that level and the price of the next level on each upgrade button.</summary>
+    public void RefreshUpgradeButtonUI()
+    {
+        var config = UserConfig.Instance;
+        if (config == null) return;
+        var data = UserData.Instance;
+        for (var k = 0; k < upgradeButton.Length; k++)
+        {
+            var kind = (UpgradeType)k;
+            var level = data.upgradeLevel[k];
+            SetReplaced(levelText[k], "Button_upgrade_lv", NumberText.Get(level));
+            statText[k].text = kind switch
+            {
+                UpgradeType.Hp => config.GetHp(level).ToString(CultureInfo.InvariantCulture),
+                UpgradeType.Attack => config.GetDamage(level).ToString(CultureInfo.InvariantCulture),
+                _ => Utility.GetFloat2String(config.GetGoldMultiplay(level)) + "x",
+            };
+            var cost = config.GetLevelUpCost(kind, level);
+            var costText = goldCostText[k];
+            costText.text = NumberText.Get(cost);
 
-    public void RefreshFreeUpgradeUI() { }
+            // The coin and the price centred together, 12 units apart.
+            var icon = goldIconImage[k].rectTransform;
+            var costRect = costText.rectTransform;
+            icon.anchoredPosition = new Vector2(-costText.preferredWidth * 0.5f - 6f, icon.anchoredPosition.Y);
+            costRect.anchoredPosition = new Vector2(icon.rect.width * 0.5f + 6f, costRect.anchoredPosition.Y);
 
-    public void RefreshAdGiftNotiUI() { }
+            var affordable = data.gold >= cost;
+            costText.color = Constants.upgradeButtonTextColor[affordable ? 0 : 1];
+            upgradeAvailableFx[k].SetActive(affordable);
+        }
+    }
 
-    public void RankButtonEvent() { }
+    /// <summary>Decides the free-upgrade offer at the end of a run: at most one track, once the wait is over.</summary>
+    public void RefreshFreeUpgradeUI()
+    {
+        var time = UserData.GetFreeUpgradeTime();
+        var config = UserConfig.Instance;
+        // No stale offer: when no track has a price there is nothing to give.
+        freeUpgradeType = UpgradeType.None;
+        if (time < Clock.Now && config != null)
+        {
+            var data = UserData.Instance;
+            for (var k = 0; k < 3; k++)
+            {
+                if (config.GetLevelUpCost((UpgradeType)k, data.upgradeLevel[k]) >= 1) freeUpgradeType = (UpgradeType)k;
+            }
+        }
+        for (var k = 0; k < freeUpgradeUI.Length; k++) freeUpgradeUI[k].SetActive(k == (int)freeUpgradeType);
+    }
 
-    public void AchievementButtonEvent() { }
+    /// <summary>Shows the ad gift badge while a ladder reward the views have reached is still to collect.</summary>
+    public void RefreshAdGiftNotiUI()
+    {
+        adGiftNotiImage.gameObject.SetActive(false);
+        var n = UserData.GetCurrentCycleAdViewCount();
+        var required = Constants.requiredAdViewForReward;
+        var step = 0;
+        for (var i = 0; i < required.Length; i++)
+        {
+            if (n >= required[i]) step = Math.Min(i, 5);
+        }
+        var got = UserData.Instance.isAdViewRewardGet;
+        if (got == null) return;
+        for (var j = 0; j < step && j < got.Length; j++)
+        {
+            if (got[j]) continue;
+            adGiftNotiImage.gameObject.SetActive(true);
+            return;
+        }
+    }
 
-    private void OnPlay()
+    public void RankButtonEvent() => ShowGameServicesScreen(true);
+
+    public void AchievementButtonEvent() => ShowGameServicesScreen(false);
+
+    /// <summary>The run's stats from the upgrade levels, as the lobby sets them before every run.</summary>
+    public static void SetTankStat()
+    {
+        var tank = Tank.TankController.Instance;
+        var config = UserConfig.Instance;
+        if (tank == null || config == null) return;
+        var levels = UserData.Instance.upgradeLevel;
+        tank.SetTankStat(config.GetHp(levels[(int)UpgradeType.Hp]), config.GetDamage(levels[(int)UpgradeType.Attack]), config.moveSpeed);
+    }
+
+    /// <summary>
+    /// The value the boost label puts in its text: the multiplier, a line break, then the hours of the day,
+    /// minutes and seconds left, without leading zeros ("2\n0:5:7").
+    /// </summary>
+    public static string BoostTimeText(int multiply, float remainingSeconds)
+    {
+        var t = TimeSpan.FromSeconds(MathF.Max(0f, remainingSeconds));
+        return BoostTimeText(multiply, t.Hours, t.Minutes, t.Seconds);
+    }
+
+    protected override void Update()
+    {
+        if (canvas == null || !canvas.enabled) return;
+        elapsedBonusCheckTime += Time.deltaTime;
+        if (!(elapsedBonusCheckTime > BonusCheckInterval)) return;
+        elapsedBonusCheckTime = 0f;
+        RefreshBonusButtonUI();
+    }
+
+    private void RefreshBonusButtonUI()
+    {
+        var data = UserData.Instance;
+        int multiply;
+        float remaining;
+        if (data.remainTripleTime > 0f)
+        {
+            multiply = 3;
+            remaining = data.remainTripleTime;
+        }
+        else if (data.remainDoubleTime > 0f)
+        {
+            multiply = 2;
+            remaining = data.remainDoubleTime;
+        }
+        else
+        {
+            SetShown(bonusButtonText.gameObject, true);
+            SetShown(bonusButtonMultiplyText.gameObject, false);
+            _shownBoost = -1;
+            return;
+        }
+        SetShown(bonusButtonText.gameObject, false);
+        SetShown(bonusButtonMultiplyText.gameObject, true);
+        var t = TimeSpan.FromSeconds(remaining);
+        // The text is made again only when what it says changes.
+        if (multiply == _shownBoost && t.Hours == _shownBoostH && t.Minutes == _shownBoostM && t.Seconds == _shownBoostS) return;
+        _shownBoost = multiply;
+        _shownBoostH = t.Hours;
+        _shownBoostM = t.Minutes;
+        _shownBoostS = t.Seconds;
+        SetReplaced(bonusButtonMultiplyText, "Button_gold_boost", BoostTimeText(multiply, t.Hours, t.Minutes, t.Seconds));
+    }
+
+    private static string BoostTimeText(int multiply, int hours, int minutes, int seconds) =>
+        string.Concat(multiply == 3 ? "3\n" : "2\n", NumberText.Get(hours), ":", NumberText.Get(minutes), ":", NumberText.Get(seconds));
+
+    private void UpgradeButtonEvent(UpgradeType kind)
+    {
+        var k = (int)kind;
+        var data = UserData.Instance;
+        if (freeUpgradeUI[k].activeSelf)
+        {
+            // The placement plays the button sound itself.
+            RewardedAd.Show(() => GrantFreeUpgrade(k), FinishFreeUpgrade);
+            return;
+        }
+        AudioManager.Instance?.PlayButtonSfx();
+        var config = UserConfig.Instance;
+        if (config == null) return;
+        var cost = config.GetLevelUpCost(kind, data.upgradeLevel[k]);
+        if (data.gold < cost) return;
+        GoldAndGemUIController.Instance?.PlayGoldAction(data.gold, data.gold - cost);
+        data.gold -= cost;
+        data.upgradeLevel[k] += 1;
+        RefreshUpgradeButtonUI();
+        UserData.SaveData();
+    }
+
+    // The view is counted, the record saved and the gift badge refreshed by the placement around this.
+    private void GrantFreeUpgrade(int k)
+    {
+        UserData.Instance.upgradeLevel[k] += 1;
+        RefreshUpgradeButtonUI();
+        freeUpgradeUI[k].SetActive(false);
+    }
+
+    // Runs once the paid video has closed (at once on the desktop): the next offer waits its full time.
+    private static void FinishFreeUpgrade() => UserData.SetFreeUpgradeTime(Clock.Now.AddMinutes(FreeUpgradeWaitMinutes));
+
+    private void PlayButtonEvent()
     {
         var manager = InGameManager.Instance;
         if (manager == null || manager.WaveIndex != 0) return;
@@ -56,15 +338,111 @@ public sealed class MainUIController : PanelController
         PauseUIController.Instance?.ClearAbility();
         SetTankStat();
         manager.StartWave();
+        if (freeUpgradeType == UpgradeType.None) return;
+        // An offer not taken lapses with the run; either way the next one is a full wait away.
+        UserData.SetFreeUpgradeTime(Clock.Now.AddMinutes(FreeUpgradeWaitMinutes));
+        var stillShown = freeUpgradeUI[(int)freeUpgradeType].activeSelf;
+        PlatformServices.analytics.LogEvent(FreeLevelUpEvent, stillShown ? "is_show=false" : "is_show=true");
     }
 
-    /// <summary>The run's stats from the upgrade levels, as the lobby sets them before every run.</summary>
-    public static void SetTankStat()
+    private void Play10WaveButtonEvent() => bossCheatAnchor?.SetActive(true);
+
+    private void BossCheatButtonEvent(int index)
     {
-        var tank = Tank.TankController.Instance;
-        var config = Data.UserConfig.Instance;
-        if (tank == null || config == null) return;
-        var levels = Data.UserData.Instance.upgradeLevel;
-        tank.SetTankStat(config.GetHp(levels[(int)Data.UserConfig.UpgradeType.Hp]), config.GetDamage(levels[(int)Data.UserConfig.UpgradeType.Attack]), config.moveSpeed);
+        var manager = InGameManager.Instance;
+        if (manager == null || manager.WaveIndex != 0) return;
+        UserData.cheatBossIndex = index;
+        CloseUI();
+        GoldAndGemUIController.Instance?.CloseUI();
+        GameHudController.Instance?.SetOnUI();
+        PauseUIController.Instance?.ClearAbility();
+        SetTankStat();
+        manager.StartWave10();
+        if (freeUpgradeType == UpgradeType.None) return;
+        Debug.Log(ResetFreeUpgradeLog + freeUpgradeType);
+        UserData.SetFreeUpgradeTime(Clock.Now.AddMinutes(FreeUpgradeWaitMinutes));
+    }
+
+    private static void DataResetButtonEvent()
+    {
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        Debug.Log("All stored preferences deleted.");
+    }
+
+    // The screens behind these buttons are not in this build yet; the buttons stay unavailable until they are.
+    private void ShopButtonEvent() => Debug.Log("The tank shop is not in this build yet.");
+
+    private void SettingButtonEvent() => Debug.Log("The settings panel is not in this build yet.");
+
+    private void MoreGameButtonEvent() => Debug.Log("The more-games screen is not in this build yet.");
+
+    private void BonusButtonEvent() => Debug.Log("The gold boost panel is not in this build yet.");
+
+    private void AdGiftButtonEvent() => Debug.Log("The ad gift panel is not in this build yet.");
+
+    private static void ShowGameServicesScreen(bool leaderboard)
+    {
+        AudioManager.Instance?.PlayButtonSfx();
+        if (MobileSocialPlatformManager.IsAuthenticated())
+        {
+            UserData.SetIsAutoSocialAuthenticate(true);
+            ShowServiceScreen(leaderboard);
+            return;
+        }
+        LoadingUIController.Instance?.SetOnUI();
+        var answered = false;
+        MobileSocialPlatformManager.Authenticate(ok =>
+        {
+            // The sign-in's own answer and its time-out can both report: act on the first.
+            if (answered) return;
+            answered = true;
+            LoadingUIController.Instance?.CloseUI();
+            if (!ok)
+            {
+                NetworkErrorPopup.Show();
+                return;
+            }
+            UserData.SetIsAutoSocialAuthenticate(true);
+            PlatformCloudSave.GetIsGameData(Constants.iCloudSaveDataKey, null, null);
+            ShowServiceScreen(leaderboard);
+        });
+    }
+
+    // The game services' own screens; the desktop account has none, so the request goes to the log.
+    private static void ShowServiceScreen(bool leaderboard) =>
+        Debug.Log(leaderboard ? "Show leaderboard: " + ServiceSettings.stageLeaderboardId : "Show achievements");
+
+    private void SetCurrencyUI()
+    {
+        var bar = GoldAndGemUIController.Instance;
+        if (bar == null) return;
+        var data = UserData.Instance;
+        bar.SetGoldUI(data.gold);
+        bar.SetGemUI(data.gem);
+    }
+
+    private void PlayFx()
+    {
+        adGiftFx?.Play();
+        bonusButtonFx?.Play();
+    }
+
+    private static void SetShown(GameObject obj, bool shown)
+    {
+        if (obj.activeSelf != shown) obj.SetActive(shown);
+    }
+
+    /// <summary>A label's text key with "*" replaced, kept through language changes when the label follows its key.</summary>
+    private static void SetReplaced(Label label, string key, string value)
+    {
+        var setting = label.GetComponent<LocalizationTextSetting>();
+        if (setting == null)
+        {
+            label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", value) ?? value;
+            return;
+        }
+        setting.key = key;
+        setting.SetReplacedText("*", value);
     }
 }
