@@ -31,6 +31,8 @@ public sealed class AutoPlayer : Component
     public const float KnobReach = 80f;
     /// <summary>Real seconds the player looks at the lobby before pressing play.</summary>
     public const float LobbyPause = 1f;
+    /// <summary>Real seconds between two upgrade purchases in the lobby.</summary>
+    public const float UpgradePause = 0.4f;
     /// <summary>Real seconds the player reads a panel before touching it (longer than its opening animation).</summary>
     public const float ReadTime = 0.6f;
     /// <summary>Real seconds between two taps.</summary>
@@ -191,15 +193,52 @@ public sealed class AutoPlayer : Component
         ReleaseSticks();
 
         var lobby = Lobby.MainUIController.Instance;
-        if (lobby != null && lobby.canvas != null && lobby.canvas.enabled && run.WaveIndex == 0)
+        if (lobby != null && lobby.isOpen && run.WaveIndex == 0 && IsTopmostAt(lobby.playButton))
         {
             _lobbyTime += dt;
-            if (_lobbyTime >= LobbyPause && Tap(lobby.playButton)) _lobbyTime = 0f;
+            if (_lobbyTime >= LobbyPause)
+            {
+                // Spend first: one upgrade per look, the cheapest the gold pays for; then play.
+                var upgrade = PickUpgrade(lobby);
+                if (upgrade != null)
+                {
+                    if (Tap(upgrade)) _lobbyTime = LobbyPause - UpgradePause;
+                }
+                else if (Tap(lobby.playButton)) _lobbyTime = 0f;
+            }
         }
         else _lobbyTime = 0f;
         // Play is not there or something covers it: a screen wants an answer.
         if (_tapFinger.isPressed) return;
         LeaveUnknownScreen(dt);
+    }
+
+    /// <summary>
+    /// The upgrade to buy now: a free one on offer (on the desktop it costs nothing; on a phone it is a video, which
+    /// the player declines), else the cheapest the gold pays for; null when nothing is affordable.
+    /// </summary>
+    private static Button? PickUpgrade(Lobby.MainUIController lobby)
+    {
+        var config = UserConfig.Instance;
+        if (config == null) return null;
+        var data = UserData.Instance;
+        Button? best = null;
+        var bestCost = long.MaxValue;
+        for (var k = 0; k < lobby.upgradeButton.Length && k < data.upgradeLevel.Length; k++)
+        {
+            if (!Services.RewardedAd.IsMobile && k < lobby.freeUpgradeUI.Length && lobby.freeUpgradeUI[k].activeInHierarchy) return lobby.upgradeButton[k];
+            var cost = (long)config.GetLevelUpCost((UserConfig.UpgradeType)k, data.upgradeLevel[k]);
+            if (cost <= 0 || cost > data.gold || cost >= bestCost) continue;
+            bestCost = cost;
+            best = lobby.upgradeButton[k];
+        }
+        return best;
+    }
+
+    private static bool IsTopmostAt(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        return rect != null && button.gameObject.activeInHierarchy && IsTopmostAt(rect, rect.pixelRect.center);
     }
 
     /// <summary>Answers an open screen the player does not know by name, once it has been up a moment.</summary>
