@@ -38,6 +38,9 @@ public abstract class ResultUIController : PanelController
     public StampAnimation? bonusFxAni;
     public GameObject bonus2x = null!;
     public GameObject bonus3x = null!;
+    /// <summary>The offer and the way out; without a boost they move up into the badge's empty place.</summary>
+    public RectTransform? offerGroup;
+    public float offerLiftWithoutBoost;
     public AudioSource? goldBonusSfx;
     public AudioSource? goldBonus10X_Sfx;
     /// <summary>Played as the screen opens: the fanfare of a cleared stage, the falling phrase of a lost run.</summary>
@@ -128,6 +131,7 @@ public abstract class ResultUIController : PanelController
         goldText.transform.localScale = Vector3.One;
         goldText.text = NumberText.Get(0);
         HideOffer();
+        if (offerGroup != null) offerGroup.anchoredPosition = new Vector2(offerGroup.anchoredPosition.X, boost >= 2 ? 0f : offerLiftWithoutBoost);
         openSfx?.Play();
         // The screen covers the fight: the sticks go (the keys and the pad would still drive the tank below).
         Tank.JoypadUIController.Instance?.SetOnOffJoypadUI(false);

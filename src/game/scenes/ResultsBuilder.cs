@@ -83,8 +83,9 @@ public static class ResultsBuilder
             layout.gap = 26f;
 
             var badge = Badge(body.transform, new Vector2(0f, -30f), bodyRt, out var bonus2x, out var bonus3x);
-            Offer(body.transform, new Vector2(0f, -170f), bodyRt, out var x5, out var x10, out var explosion);
-            var decline = Decline(body.transform, new Vector2(0f, -308f));
+            var offerGroup = UiKit.Rect("OfferGroup", body.transform, UiKit.Center, Vector2.Zero, bodyRt.sizeDelta);
+            Offer(offerGroup.transform, new Vector2(0f, -170f), bodyRt, out var x5, out var x10, out var explosion);
+            var decline = Decline(offerGroup.transform, new Vector2(0f, -308f));
 
             // Confetti from both lower corners, sparks round the ribbon.
             var space = content;
@@ -116,6 +117,8 @@ public static class ResultsBuilder
             panel.bonusFxAni = badge;
             panel.bonus2x = bonus2x;
             panel.bonus3x = bonus3x;
+            panel.offerGroup = offerGroup;
+            panel.offerLiftWithoutBoost = 66f;
             panel.openFx = openFx;
             panel.goldPopFx = goldPop;
             var sounds = canvas.transform;
@@ -209,8 +212,9 @@ public static class ResultsBuilder
             var goldPop = Set(body.gameObject, "GoldPopFx", popCoins, popSparks);
 
             var badge = Badge(body.transform, new Vector2(330f, -92f), bodyRt, out var bonus2x, out var bonus3x);
-            Offer(body.transform, new Vector2(0f, -228f), bodyRt, out var x5, out var x10, out var explosion);
-            var decline = Decline(body.transform, new Vector2(0f, -370f));
+            var offerGroup = UiKit.Rect("OfferGroup", body.transform, UiKit.Center, Vector2.Zero, bodyRt.sizeDelta);
+            Offer(offerGroup.transform, new Vector2(0f, -228f), bodyRt, out var x5, out var x10, out var explosion);
+            var decline = Decline(offerGroup.transform, new Vector2(0f, -370f));
 
             var panel = canvas.gameObject.AddComponent<GameOverUIController>();
             panel.canvasGroup = group;
@@ -226,6 +230,8 @@ public static class ResultsBuilder
             panel.bonusFxAni = badge;
             panel.bonus2x = bonus2x;
             panel.bonus3x = bonus3x;
+            panel.offerGroup = offerGroup;
+            panel.offerLiftWithoutBoost = 56f;
             panel.goldGetFxStartAnchor = anchor;
             panel.goldGetFx = flying;
             panel.goldPopFx = goldPop;
@@ -338,11 +344,11 @@ public static class ResultsBuilder
         ani.shine = shine.rectTransform;
         ani.shineTravel = OfferSize.X / 2f + 60f;
 
-        var sparks = UiBursts.Sparks(body, "X10Sparks", position, 40);
+        var sparks = UiBursts.Sparks(holder.transform, "X10Sparks", Vector2.Zero, 40);
         sparks.speedMax = 1500f;
         sparks.spawnExtent = new Vector2(200f, 30f);
         sparks.space = space;
-        var coins = UiBursts.Coins(body, "X10Coins", position, 22);
+        var coins = UiBursts.Coins(holder.transform, "X10Coins", Vector2.Zero, 22);
         coins.speedMax = 1200f;
         coins.spread = 200f;
         coins.space = space;
