@@ -50,6 +50,9 @@ public sealed class ResultScreenTests : IDisposable
         Assert.False(panel.isOpen);
         Assert.True(Lobby.MainUIController.Instance!.isOpen);
         Assert.Contains(("clear_double", "is_show=true"), _scene.analytics.events);
+        // The lobby's counter rolls the bonus in.
+        _scene.Seconds(2f);
+        Assert.Equal("1800", Lobby.GoldAndGemUIController.Instance!.goldText.text);
     }
 
     [Fact]
