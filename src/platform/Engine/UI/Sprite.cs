@@ -20,9 +20,43 @@ public sealed class Sprite
             throw new ArgumentException($"Sprite '{name}' has {pixels.Length} bytes of pixels, not {width}×{height}×4 = {width * height * 4}.", nameof(pixels));
         this.width = width;
         this.height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[width * height * 4];
         this.name = name;
         id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A sprite whose pixels are painted when first needed, by whichever thread asks first (another waits
+    /// for it). Its size, border and outset are known at once.
+    /// </summary>
+    public Sprite(int width, int height, Func<byte[]> paint, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}' size {width}×{height} is not positive.");
+        this.width = width;
+        this.height = height;
+        _paint = paint;
+        this.name = name;
+        id = Interlocked.Increment(ref _nextId);
+    }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+    private readonly Lock _gate = new();
+
+    /// <summary>True once the pixels exist (always, for a sprite made from pixels).</summary>
+    public bool isPainted => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>Paints a deferred sprite on a worker thread now, so it is ready by the time it is drawn.</summary>
+    public void PaintInBackground()
+    {
+        if (isPainted) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static sprite =>
+        {
+            // A failure here repeats, and is reported, on the thread that next asks for the pixels.
+            try { _ = sprite.pixels; }
+            catch (Exception) { }
+        }, this, preferLocal: false);
     }
 
     public int id { get; }
@@ -32,7 +66,24 @@ public sealed class Sprite
     public int height { get; }
 
     /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels
+    {
+        get
+        {
+            var ready = Volatile.Read(ref _pixels);
+            if (ready != null) return ready;
+            lock (_gate)
+            {
+                if (_pixels != null) return _pixels;
+                var painted = _paint!();
+                if (painted.Length != width * height * 4)
+                    throw new InvalidOperationException($"Sprite '{name}' was painted with {painted.Length} bytes, not {width}×{height}×4 = {width * height * 4}.");
+                Volatile.Write(ref _pixels, painted);
+                _paint = null;
+                return painted;
+            }
+        }
+    }
 
     public float pixelsPerUnit { get; set; } = 1f;
 

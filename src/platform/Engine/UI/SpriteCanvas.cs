@@ -156,7 +156,10 @@ public sealed class SpriteCanvas
     /// A sprite of what was painted (straight alpha). Fully transparent pixels take the colour of their
     /// neighbours so that filtering never darkens the edges.
     /// </summary>
-    public Sprite ToSprite(string name = "")
+    public Sprite ToSprite(string name = "") => new(width, height, ToPixels(), name);
+
+    /// <summary>The painted pixels as a sprite stores them: straight-alpha RGBA bytes, top row first.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[width * height * 4];
         var straight = new Vector4[_pixels.Length];
@@ -179,7 +182,7 @@ public sealed class SpriteCanvas
                 bytes[o + 3] = ToByte(p.W);
             }
         }
-        return new Sprite(width, height, bytes, name);
+        return bytes;
     }
 
     // ---- Signed distances ----

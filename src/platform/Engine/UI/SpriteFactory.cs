@@ -22,12 +22,11 @@ public static class SpriteFactory
     {
         CheckRadius(radius);
         var rimColor = rim ?? Color.Lerp(face, Color.white, 0.35f).WithAlpha(0.9f);
-        return Cached($"panel|{face}|{rimColor}|{radius}|{rimWidth}|{shadowBlur}|{shadowOffset}|{shadowAlpha}", () =>
+        var pad = shadowBlur + shadowOffset;
+        var faceSize = 2 * radius + 4;
+        var size = faceSize + 2 * pad;
+        return Cached($"panel|{face}|{rimColor}|{radius}|{rimWidth}|{shadowBlur}|{shadowOffset}|{shadowAlpha}", size, size, "panel", c =>
         {
-            var pad = shadowBlur + shadowOffset;
-            var faceSize = 2 * radius + 4;
-            var size = faceSize + 2 * pad;
-            var c = new SpriteCanvas(size, size);
             var faceRect = new Rect(pad, pad, faceSize, faceSize);
             if (shadowAlpha > 0f)
             {
@@ -36,11 +35,11 @@ public static class SpriteFactory
             }
             c.FillRoundedRectGradient(faceRect, radius, Shade(face, 0.05f), Shade(face, -0.05f));
             if (rimWidth > 0) c.StrokeRoundedRect(faceRect, radius, rimWidth, rimColor);
-            var sprite = c.ToSprite("panel");
+        }, sprite =>
+        {
             var b = pad + radius + 1;
             sprite.border = new Vector4(b, b, b, b);
             sprite.outset = new Vector4(pad, pad, pad, pad);
-            return sprite;
         });
     }
 
@@ -48,15 +47,11 @@ public static class SpriteFactory
     public static Sprite RoundedRect(Color color, int radius = 12)
     {
         CheckRadius(radius);
-        return Cached($"rrect|{color}|{radius}", () =>
+        var size = 2 * radius + 4;
+        return Cached($"rrect|{color}|{radius}", size, size, "rounded-rect", c => c.FillRoundedRect(new Rect(0, 0, size, size), radius, color), sprite =>
         {
-            var size = 2 * radius + 4;
-            var c = new SpriteCanvas(size, size);
-            c.FillRoundedRect(new Rect(0, 0, size, size), radius, color);
-            var sprite = c.ToSprite("rounded-rect");
             var b = radius + 1;
             sprite.border = new Vector4(b, b, b, b);
-            return sprite;
         });
     }
 
@@ -76,36 +71,24 @@ public static class SpriteFactory
     public static Sprite Circle(int diameter, Color color)
     {
         CheckSize(diameter);
-        return Cached($"circle|{diameter}|{color}", () =>
-        {
-            var c = new SpriteCanvas(diameter + 2, diameter + 2);
-            c.FillCircle(new Vector2(diameter * 0.5f + 1f), diameter * 0.5f, color);
-            return c.ToSprite("circle");
-        });
+        return Cached($"circle|{diameter}|{color}", diameter + 2, diameter + 2, "circle",
+            c => c.FillCircle(new Vector2(diameter * 0.5f + 1f), diameter * 0.5f, color));
     }
 
     public static Sprite Ring(int diameter, float thickness, Color color)
     {
         CheckSize(diameter);
         if (thickness <= 0f || thickness > diameter * 0.5f) throw new ArgumentOutOfRangeException(nameof(thickness), thickness, "A ring's thickness must be positive and at most its radius.");
-        return Cached($"ring|{diameter}|{thickness}|{color}", () =>
-        {
-            var c = new SpriteCanvas(diameter + 2, diameter + 2);
-            c.Ring(new Vector2(diameter * 0.5f + 1f), diameter * 0.5f, thickness, color);
-            return c.ToSprite("ring");
-        });
+        return Cached($"ring|{diameter}|{thickness}|{color}", diameter + 2, diameter + 2, "ring",
+            c => c.Ring(new Vector2(diameter * 0.5f + 1f), diameter * 0.5f, thickness, color));
     }
 
     /// <summary>A soft round glow fading out to the edge.</summary>
     public static Sprite Glow(int diameter, Color color)
     {
         CheckSize(diameter);
-        return Cached($"glow|{diameter}|{color}", () =>
-        {
-            var c = new SpriteCanvas(diameter, diameter);
-            c.Glow(new Vector2(diameter * 0.5f), diameter * 0.5f, color);
-            return c.ToSprite("glow");
-        });
+        return Cached($"glow|{diameter}|{color}", diameter, diameter, "glow",
+            c => c.Glow(new Vector2(diameter * 0.5f), diameter * 0.5f, color));
     }
 
     /// <summary>An icon drawn on the 128×128 grid (or another size) by the given painter.</summary>
@@ -113,12 +96,7 @@ public static class SpriteFactory
     {
         ArgumentNullException.ThrowIfNull(draw);
         CheckSize(size);
-        return Cached($"icon|{name}|{size}", () =>
-        {
-            var c = new SpriteCanvas(size, size);
-            draw(c);
-            return c.ToSprite(name);
-        });
+        return Cached($"icon|{name}|{size}", size, size, name, draw);
     }
 
     /// <summary>The tinted rounded badge ability icons sit on: a shaded square with a light rim.</summary>
@@ -168,7 +146,10 @@ public static class SpriteFactory
     });
 
     /// <summary>Forgets the cached sprites (tests; a later call draws them afresh with new ids).</summary>
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        lock (Cache) Cache.Clear();
+    }
 
     /// <summary>The colour lightened (positive) or darkened (negative) by a fraction, alpha kept.</summary>
     public static Color Shade(Color c, float amount) =>
@@ -178,13 +159,12 @@ public static class SpriteFactory
     {
         CheckRadius(radius);
         if (depth < 2 || depth > 64) throw new ArgumentOutOfRangeException(nameof(depth), depth, "A button's edge depth must be 2 to 64.");
-        return Cached($"chunky|{face}|{radius}|{depth}|{pressed}", () =>
+        const int pad = 8;
+        var press = ChunkyPressOffset(depth);
+        var width = 2 * radius + 4;
+        var bodyHeight = 2 * radius + depth + press + 4;
+        return Cached($"chunky|{face}|{radius}|{depth}|{pressed}", width + 2 * pad, bodyHeight + 2 * pad, pressed ? "chunky-button-pressed" : "chunky-button", c =>
         {
-            const int pad = 8;
-            var press = ChunkyPressOffset(depth);
-            var width = 2 * radius + 4;
-            var bodyHeight = 2 * radius + depth + press + 4;
-            var c = new SpriteCanvas(width + 2 * pad, bodyHeight + 2 * pad);
             var lift = pressed ? press : 0;
             var top = pad + bodyHeight - lift;
             var edge = new Rect(pad, pad, width, top - pad);
@@ -195,20 +175,34 @@ public static class SpriteFactory
             c.FillRoundedRect(edge, radius, Shade(face, -0.38f));
             c.FillRoundedRectGradient(faceRect, radius, Shade(face, 0.10f), Shade(face, -0.03f));
             c.StrokeRoundedRect(faceRect, radius, 2f, Color.Lerp(face, Color.white, 0.4f).WithAlpha(0.55f));
-            var sprite = c.ToSprite(pressed ? "chunky-button-pressed" : "chunky-button");
+        }, sprite =>
+        {
             var side = pad + radius + 1;
             sprite.border = new Vector4(side, pad + depth + radius + 1, side, pad + press + radius + 1);
             sprite.outset = new Vector4(pad, pad, pad, pad);
-            return sprite;
         });
     }
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    /// <summary>
+    /// The cached sprite, or a new one of this size painted later: on a worker thread at once when a window will
+    /// draw it (start-up builds hundreds of these), or on first use of its pixels without one.
+    /// </summary>
+    private static Sprite Cached(string key, int width, int height, string name, Action<SpriteCanvas> paint, Action<Sprite>? setup = null)
     {
-        if (Cache.TryGetValue(key, out var s)) return s;
-        s = make();
-        Cache[key] = s;
-        return s;
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var s)) return s;
+            s = new Sprite(width, height, () =>
+            {
+                var c = new SpriteCanvas(width, height);
+                paint(c);
+                return c.ToPixels();
+            }, name);
+            setup?.Invoke(s);
+            Cache[key] = s;
+            if (!Application.isHeadless) s.PaintInBackground();
+            return s;
+        }
     }
 
     private static void CheckRadius(int radius)
