@@ -1,14 +1,55 @@
+using System.Collections;
+using Ironfort.Engine.Audio;
+using Ironfort.Engine.Tweening;
+using Ironfort.Engine.UI;
+using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Rewards;
 using Ironfort.Game.Screens;
 
 namespace Ironfort.Game.Abilities;
 
-/// <summary>The announcement of the abilities a passed stage unlocks. (Being built.)</summary>
+/// <summary>
+/// The announcement of the three abilities a passed stage lets into the choice (stages 3, 7 and 11): each
+/// pops in with its name and what it does; OK appears a second later and moves to the next, and the third
+/// OK closes the panel.
+/// </summary>
 public sealed class AbilityUnlockUIController : PanelController
 {
+    public const float IconPopDuration = 0.3f;
+    public const float OkButtonDelay = 1f;
+
     public static AbilityUnlockUIController? Instance { get; private set; }
 
+    public UnlockFx? unlockFx;
+    /// <summary>One sprite per ability value.</summary>
+    public SpriteChangeController abilityIconImage = null!;
+    public LocalizationTextSetting abilityNameText = null!;
+    public LocalizationTextSetting abilityInfoText = null!;
+    public Button okButton = null!;
+    public AudioSource? unlockSfx;
+    /// <summary>Optional: one marker per ability of the row, lit up to the one shown.</summary>
+    public Image[] progressDots = [];
+    public Color dotOnColor = Color.white;
+    public Color dotOffColor = new(1f, 1f, 1f, 0.25f);
+
+    /// <summary>Which ability of the row is shown, 0 to 2.</summary>
     public int currentIndex;
+    /// <summary>The unlock stage being announced.</summary>
     public int currentStage;
+
+    private readonly Action _backButtonEvent;
+    private int _row = -1;
+    private Coroutine? _presentation;
+    private bool _started;
+    private bool _openedBeforeStart;
+
+    public AbilityUnlockUIController() => _backButtonEvent = BackButtonEvent;
+
+    /// <summary>The ability shown now; <see cref="AbilityType.Count"/> when the stage unlocks nothing.</summary>
+    public AbilityType currentAbility => _row < 0 ? AbilityType.Count : Constants.stageUnlockAbility[_row, Math.Min(currentIndex, RowLength - 1)];
+
+    private static int RowLength => Constants.stageUnlockAbility.GetLength(1);
 
     protected override void Awake()
     {
@@ -21,7 +62,80 @@ public sealed class AbilityUnlockUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    public void SetOnUI(int stageIndex) { }
+    protected override void Start()
+    {
+        _started = true;
+        if (unlockSfx != null) AudioManager.Instance?.AddSfxAudioSource(unlockSfx);
+        okButton.onClick.AddListener(OnOkButton);
+        if (!_openedBeforeStart) ClosePanelImmediate();
+    }
 
-    public void CloseUI() { }
+    /// <summary>Opens the announcement of the abilities unlocked after stage <paramref name="stageIndex"/> (3, 7 or 11).</summary>
+    public void SetOnUI(int stageIndex)
+    {
+        if (!_started) _openedBeforeStart = true;
+        SetOnPanel();
+        okButton.gameObject.SetActive(false);
+        currentIndex = 0;
+        currentStage = stageIndex;
+        _row = Constants.abilityUnlockStage.IndexOf(stageIndex);
+        if (_row >= 0) Present();
+        else Debug.LogWarning($"Ability unlock: stage {stageIndex} unlocks no abilities");
+        var back = AndroidBackButtonManager.Instance;
+        back.RemoveBackButtonEvent(_backButtonEvent);
+        back.SetBackButtonEvent(_backButtonEvent);
+    }
+
+    public void CloseUI()
+    {
+        unlockFx?.Stop();
+        StopPresentation();
+        ClosePanel();
+        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
+    }
+
+    public void BackButtonEvent() => CloseUI();
+
+    private void OnOkButton()
+    {
+        if (!isOpen) return;
+        AudioManager.Instance?.PlayButtonSfx();
+        currentIndex += 1;
+        if (currentIndex > RowLength - 1 || _row < 0)
+        {
+            CloseUI();
+            return;
+        }
+        Present();
+    }
+
+    private void Present()
+    {
+        StopPresentation();
+        _presentation = StartCoroutine(Presentation(currentAbility));
+    }
+
+    private IEnumerator Presentation(AbilityType ability)
+    {
+        unlockFx?.Play();
+        unlockSfx?.Play();
+        var icon = abilityIconImage.transform;
+        Tweens.Kill(icon);
+        icon.localScale = Vector3.Zero;
+        icon.TweenScale(Vector3.One, IconPopDuration).SetEase(Ease.OutBack).SetUpdate(true);
+        abilityIconImage.SetSprite((int)ability, false);
+        abilityNameText.ChangeKey(AbilityTexts.TitleKey(ability));
+        abilityInfoText.ChangeKey(AbilityTexts.DescriptionKey(ability));
+        for (var i = 0; i < progressDots.Length; i++) progressDots[i].color = i <= currentIndex ? dotOnColor : dotOffColor;
+        yield return new WaitForSecondsRealtime(OkButtonDelay);
+        _presentation = null;
+        okButton.gameObject.SetActive(true);
+    }
+
+    private void StopPresentation()
+    {
+        if (_presentation == null) return;
+        StopCoroutine(_presentation);
+        _presentation = null;
+    }
 }

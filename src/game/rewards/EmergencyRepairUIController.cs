@@ -1,8 +1,16 @@
+using Ironfort.Engine.UI;
+using Ironfort.Game.Data;
 using Ironfort.Game.Screens;
+using Ironfort.Game.Services;
+using Ironfort.Services;
 
 namespace Ironfort.Game.Rewards;
 
-/// <summary>The emergency-repair offer. (Being built: declines at once.)</summary>
+/// <summary>
+/// The repair offer when the tank is destroyed late in a run: back into the fight at half hit points for a
+/// video or for gems. The close callback (the game-over screen) runs only when the player gives up: a
+/// repair clears it before the panel closes.
+/// </summary>
 public sealed class EmergencyRepairUIController : PanelController
 {
     public enum RepairType
@@ -15,10 +23,27 @@ public sealed class EmergencyRepairUIController : PanelController
 
     public static EmergencyRepairUIController? Instance { get; private set; }
 
+    /// <summary>Repair for a video.</summary>
+    public Button repairButton = null!;
+    /// <summary>Repair for <see cref="Constants.gemRepairCost"/> gems.</summary>
+    public Button gemRepairButton = null!;
+    public Button exitButton = null!;
+    /// <summary>Optional: the gem price on the gem button.</summary>
+    public Label? gemCostText;
+    /// <summary>The video of the current attempt was watched to the end.</summary>
+    public bool paid;
+
+    private readonly Action _backButtonEvent;
+    private bool _started;
+    private bool _openedBeforeStart;
+
+    public EmergencyRepairUIController() => _backButtonEvent = BackButtonEvent;
+
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
+        if (gemCostText != null) gemCostText.text = Run.Hud.NumberText.Get(Constants.gemRepairCost);
     }
 
     protected override void OnDestroy()
@@ -26,16 +51,95 @@ public sealed class EmergencyRepairUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
+    protected override void Start()
+    {
+        _started = true;
+        repairButton.onClick.AddListener(OnRepairButton);
+        gemRepairButton.onClick.AddListener(OnGemRepairButton);
+        exitButton.onClick.AddListener(OnExitButton);
+        if (!_openedBeforeStart) ClosePanelImmediate();
+    }
+
+    /// <summary>Opens the offer; <paramref name="onClose"/> runs when the player declines it.</summary>
     public void SetOnUI(Action onClose)
     {
+        if (!_started) _openedBeforeStart = true;
+        SetOnPanel();
         OnClose = onClose;
+        var back = AndroidBackButtonManager.Instance;
+        back.RemoveBackButtonEvent(_backButtonEvent);
+        back.SetBackButtonEvent(_backButtonEvent);
+    }
+
+    /// <summary>Closes the panel (running the close callback if still set) and reports how the run went on.</summary>
+    public void CloseUI(RepairType repairType)
+    {
+        ClosePanel();
+        var parameter = repairType switch
+        {
+            RepairType.Repair => "repair_type=gem",
+            RepairType.AdView => "repair_type=adview",
+            RepairType.NoRepair => "repair_type=none",
+            _ => null,
+        };
+        if (parameter != null) PlatformServices.analytics.LogEvent("emergency_repair", parameter);
+        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
+    }
+
+    public void BackButtonEvent() => CloseUI(RepairType.NoRepair);
+
+    private void OnRepairButton()
+    {
+        if (!isOpen) return;
+        paid = false;
+        // The video helper plays the click, counts the view and saves.
+        RewardedAd.Show(MarkPaid, FinishAdRepair);
+    }
+
+    // The repair itself waits for the video to close, so the fight does not go on behind it.
+    private void MarkPaid() => paid = true;
+
+    private void FinishAdRepair()
+    {
+        if (!isOpen || !paid) return;
+        Revive(RepairType.AdView);
+    }
+
+    private void OnGemRepairButton()
+    {
+        if (!isOpen) return;
+        var data = UserData.Instance;
+        if (data.gem < Constants.gemRepairCost)
+        {
+            // The popup's buttons click for themselves; this panel stays open beneath it.
+            PopupUIController.Instance?.SetOnUI("Popup_nogems_title", "Popup_nogems_txt", "Button_Yes", OpenGemShop)
+                .SetNegativeButton("Button_No", null);
+            return;
+        }
+        AudioManager.Instance?.PlayButtonSfx();
+        data.gem -= Constants.gemRepairCost;
+        Lobby.GoldAndGemUIController.Instance?.SetGemUI(data.gem);
+        // Not saved here: the end of the run writes the record.
+        Revive(RepairType.Repair);
+    }
+
+    private static void OpenGemShop()
+    {
+        // The gold shop is not in the game yet; its gem side opens here once it is.
+        Debug.Log("Emergency repair: the gem shop is not available yet");
+    }
+
+    private void OnExitButton()
+    {
+        if (!isOpen) return;
         CloseUI(RepairType.NoRepair);
     }
 
-    public void CloseUI(RepairType repairType)
+    private void Revive(RepairType repairType)
     {
-        var close = OnClose;
+        Tank.TankController.Instance?.ProcessEmergencyRepair();
         OnClose = null;
-        close?.Invoke();
+        CloseUI(repairType);
+        Run.GameHudController.Instance?.SetOnUI();
     }
 }

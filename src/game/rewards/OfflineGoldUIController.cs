@@ -1,16 +1,50 @@
+using Ironfort.Engine.UI;
+using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Screens;
+using Ironfort.Game.Services;
+using Ironfort.Services;
 
 namespace Ironfort.Game.Rewards;
 
-/// <summary>The offline-gold panel. (Being built: runs its close callback at once.)</summary>
+/// <summary>
+/// The gold the tank earned while the app was away: at least five minutes away pays the idle income of the
+/// time away, linear up to four hours, at once and whatever the player presses. A video adds twice as
+/// much again. Closing rolls the lobby's gold counter up and runs the close callback.
+/// </summary>
 public sealed class OfflineGoldUIController : PanelController
 {
+    /// <summary>Shorter absences pay nothing and show nothing.</summary>
+    public const int MinSeconds = 300;
+    public const int MaxMinutes = UserConfig.offlineGoldMaxHour * 60;
+    public const float MaxSeconds = UserConfig.offlineGoldMaxHour * 3600f;
+
     public static OfflineGoldUIController? Instance { get; private set; }
+
+    public Label goldText = null!;
+    public Label timeText = null!;
+    public Image timeGaugeFgImage = null!;
+    public Button okButton = null!;
+    public Button adButton = null!;
+    /// <summary>The base amount paid when the panel opened.</summary>
+    public float earnedGold;
+    /// <summary>The video paid its bonus.</summary>
+    public bool isAdView;
+
+    private readonly Action _backButtonEvent;
+    private LocalizationTextSetting? _goldSetting;
+    /// <summary>Everything this opening has paid, so the counter rolls up from the balance before it.</summary>
+    private int _paidGold;
+    private bool _started;
+    private bool _openedBeforeStart;
+
+    public OfflineGoldUIController() => _backButtonEvent = BackButtonEvent;
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
+        _goldSetting = goldText.GetComponent<LocalizationTextSetting>();
     }
 
     protected override void OnDestroy()
@@ -18,7 +52,94 @@ public sealed class OfflineGoldUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    public void SetOnUI(int seconds, Action? closeCallback) => closeCallback?.Invoke();
+    protected override void Start()
+    {
+        _started = true;
+        okButton.onClick.AddListener(OnOkButton);
+        adButton.onClick.AddListener(OnAdButton);
+        // This panel leaves with its closing animation rather than at once; nothing is set to call back yet.
+        if (!_openedBeforeStart) ClosePanel();
+    }
 
-    public void CloseUI() { }
+    /// <summary>
+    /// Pays and shows the gold of <paramref name="seconds"/> away; <paramref name="closeCallback"/> runs when
+    /// the panel closes, or at once when the time away is too short for a panel.
+    /// </summary>
+    public void SetOnUI(int seconds, Action? closeCallback)
+    {
+        if (seconds < MinSeconds)
+        {
+            closeCallback?.Invoke();
+            return;
+        }
+        if (!_started) _openedBeforeStart = true;
+        var reopened = isOpen;
+        SetOnPanel();
+        isAdView = false;
+        OnClose = closeCallback;
+
+        var data = UserData.Instance;
+        var config = UserConfig.Instance ?? throw new InvalidOperationException("The offline gold needs the configuration tables loaded.");
+        var full = (int)config.GetHourGold(UserConfig.offlineGoldMaxHour, data.upgradeLevel[(int)UserConfig.UpgradeType.Gold]);
+        var minutes = Math.Min(seconds / 60, MaxMinutes);
+        earnedGold = full * MathF.Min(seconds / MaxSeconds, 1f);
+        var pay = (int)earnedGold;
+
+        var amount = Run.Hud.NumberText.Get(pay);
+        if (_goldSetting != null)
+        {
+            _goldSetting.key = "Shop_Gold_amount";
+            _goldSetting.SetReplacedText("*", amount);
+        }
+        else goldText.text = LocalizationParsingManager.instance?.GetReplaceText("Shop_Gold_amount", "*", amount) ?? amount;
+        timeGaugeFgImage.fillAmount = seconds / MaxSeconds;
+        timeText.text = string.Concat(Run.Hud.NumberText.Get(minutes), "/", Run.Hud.NumberText.Get(MaxMinutes), "MIN");
+        adButton.interactable = true;
+
+        // Paid now: closing the app on this panel loses nothing.
+        data.gold += pay;
+        _paidGold = reopened ? _paidGold + pay : pay;
+        UserData.SaveData();
+
+        var back = AndroidBackButtonManager.Instance;
+        back.RemoveBackButtonEvent(_backButtonEvent);
+        back.SetBackButtonEvent(_backButtonEvent);
+    }
+
+    public void CloseUI()
+    {
+        if (!isOpen) return;
+        var gold = UserData.Instance.gold;
+        Lobby.GoldAndGemUIController.Instance?.PlayGoldAction(gold - _paidGold, gold);
+        Lobby.MainUIController.Instance?.RefreshUpgradeButtonUI();
+        // Runs the close callback: the announcements that wait behind this panel.
+        ClosePanel();
+        PlatformServices.analytics.LogEvent("offline_double", isAdView ? "is_show=true" : "is_show=false");
+        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
+    }
+
+    public void BackButtonEvent() => CloseUI();
+
+    private void OnOkButton()
+    {
+        if (!isOpen) return;
+        AudioManager.Instance?.PlayButtonSfx();
+        CloseUI();
+    }
+
+    private void OnAdButton()
+    {
+        if (!isOpen || isAdView) return;
+        // The video helper plays the click, counts the view and saves after the grant.
+        RewardedAd.Show(GrantBonus, CloseUI);
+    }
+
+    private void GrantBonus()
+    {
+        var bonus = (int)(earnedGold * 2f);
+        UserData.Instance.gold += bonus;
+        _paidGold += bonus;
+        isAdView = true;
+        adButton.interactable = false;
+    }
 }
