@@ -18,6 +18,9 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
         if (resourcesRoot != null) Resources.root = resourcesRoot;
         PlatformServices.ResetToStandIns();
+        // A new host is a new start of the game: the record is read afresh from the store.
+        Data.UserData.existingInstance = null;
+        Data.UserData.cheatBossIndex = -1;
         world = new World();
         Application.platform = platform;
         Application.isHeadless = headless;

@@ -133,8 +133,6 @@ public abstract class ResultUIController : PanelController
         HideOffer();
         if (offerGroup != null) offerGroup.anchoredPosition = new Vector2(offerGroup.anchoredPosition.X, boost >= 2 ? 0f : offerLiftWithoutBoost);
         openSfx?.Play();
-        // The screen covers the fight: the sticks go (the keys and the pad would still drive the tank below).
-        Tank.JoypadUIController.Instance?.SetOnOffJoypadUI(false);
         _sequence = StartCoroutine(sequence());
         AndroidBackButtonManager.Instance.SetBackButtonEvent(_back);
     }

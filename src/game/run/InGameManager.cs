@@ -225,7 +225,9 @@ public sealed class InGameManager : Component
     {
         var config = UserConfig.Instance!;
         var data = UserData.Instance;
-        var totalGold = (int)config.GetTotalGold(data.currentStage, EarnedGold * config.GetGoldMultiplay(data.upgradeLevel[(int)UserConfig.UpgradeType.Gold]));
+        var total = config.GetTotalGold(data.currentStage, EarnedGold * config.GetGoldMultiplay(data.upgradeLevel[(int)UserConfig.UpgradeType.Gold]));
+        // Far stages make the formula's float huge: the payout stops at the largest amount the record holds.
+        var totalGold = total >= int.MaxValue ? int.MaxValue : total > 0f ? (int)total : 0;
         var multiply = IsTripleBonus ? 3 : IsDoubleBonus ? 2 : 1;
         return (totalGold, multiply);
     }
@@ -240,6 +242,9 @@ public sealed class InGameManager : Component
         StageClearUIController.Instance?.SetOnUI(data.currentStage, totalGold, multiply, isX5);
         bonusX5_Count = 2;
         GameHudController.Instance?.CloseUI();
+        // The fight is over under the result screen: no sticks, no shots, no driving.
+        SetFightEnabled(false);
+        JoypadUIController.Instance?.SetOnOffJoypadUI(false);
         var repair = EmergencyRepairUIController.Instance;
         if (repair != null)
         {
@@ -249,7 +254,7 @@ public sealed class InGameManager : Component
         isGameOverPrevPlay = false;
         UnlockByStage(data, UserConfig.TankType.Mammoth, 0);
         UnlockByStage(data, UserConfig.TankType.MammothMk2, 1);
-        data.gold += totalGold * multiply;
+        data.gold = AddGold(data.gold, (long)totalGold * multiply);
         data.currentStage += 1;
         UserData.SaveData();
         Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
@@ -259,6 +264,9 @@ public sealed class InGameManager : Component
                 ok => Debug.Log("Report Score : " + ok));
         }
     }
+
+    /// <summary>The balance plus a payout, held at the largest amount the record can store.</summary>
+    public static int AddGold(int gold, long amount) => (int)Math.Clamp(gold + amount, int.MinValue, int.MaxValue);
 
     private static void UnlockByStage(UserData data, UserConfig.TankType type, int announcement)
     {
@@ -275,7 +283,7 @@ public sealed class InGameManager : Component
     {
         // Paid at once, before any repair is offered; declining the repair pays nothing more.
         var (totalGold, multiply) = RunGold();
-        UserData.Instance.gold += totalGold * multiply;
+        UserData.Instance.gold = AddGold(UserData.Instance.gold, (long)totalGold * multiply);
         UserData.SaveData();
         Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
         var repair = EmergencyRepairUIController.Instance;
@@ -292,6 +300,7 @@ public sealed class InGameManager : Component
     private void ShowGameOver(int totalGold, int multiply)
     {
         GameHudController.Instance?.CloseUI();
+        JoypadUIController.Instance?.SetOnOffJoypadUI(false);
         var isX5 = bonusX5_Count <= 0 || adSkipTime > Constants.noAdTimeX5;
         if (isX5)
         {
