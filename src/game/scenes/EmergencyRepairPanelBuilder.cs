@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens.Effects;
 using Ironfort.Game.Rewards;
 
 namespace Ironfort.Game.Scenes;
@@ -41,8 +42,9 @@ public static class EmergencyRepairPanelBuilder
         var alarm = UiKit.Image("AlarmGlow", b, SpriteFactory.Glow(256, Color.white), UiKit.Danger, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 440f));
         var pulse = alarm.gameObject.AddComponent<UiPulse>();
         pulse.period = 0.9f;
-        pulse.scaleAmount = 0.08f;
-        pulse.minAlpha = 0.35f;
+        pulse.scaleAmplitude = 0.08f;
+        pulse.alphaMin = 0.35f;
+        pulse.alphaMax = alarm.color.a;
         var wreck = UiKit.Image("WreckedTank", b, RewardSprites.WreckedTank, Color.white, UiKit.Center, new Vector2(0f, 150f), new Vector2(RewardSprites.TankIconSize, RewardSprites.TankIconSize));
         wreck.transform.localScale = new Vector3(WreckScale, WreckScale, 1f);
 

@@ -32,8 +32,9 @@ public static class OfflineGoldPanelBuilder
         var glow = UiKit.Image("CoinGlow", b, SpriteFactory.Glow(256, Color.white), RewardPanelsBuilder.Gold.WithAlpha(0.45f), UiKit.Center, new Vector2(0f, 110f), new Vector2(380f, 300f));
         var pulse = glow.gameObject.AddComponent<UiPulse>();
         pulse.period = 2f;
-        pulse.scaleAmount = 0.05f;
-        pulse.minAlpha = 0.6f;
+        pulse.scaleAmplitude = 0.05f;
+        pulse.alphaMin = 0.6f;
+        pulse.alphaMax = glow.color.a;
         // A heap: two coins behind, one in front.
         UiKit.Image("CoinBack", b, EffectSprites.Coin, Color.white, UiKit.Center, new Vector2(-62f, 122f), new Vector2(128f, 128f));
         UiKit.Image("CoinBack2", b, EffectSprites.Coin, Color.white, UiKit.Center, new Vector2(62f, 128f), new Vector2(120f, 120f));

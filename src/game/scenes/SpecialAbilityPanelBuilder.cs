@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens.Effects;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
@@ -30,8 +31,9 @@ public static class SpecialAbilityPanelBuilder
         var glow = UiKit.Image("CardGlow", b, SpriteFactory.Glow(256, Color.white), RewardPanelsBuilder.Gold.WithAlpha(0.8f), UiKit.Center, new Vector2(0f, 50f), CardSize * 1.9f);
         var pulse = glow.gameObject.AddComponent<UiPulse>();
         pulse.period = 1.8f;
-        pulse.scaleAmount = 0.05f;
-        pulse.minAlpha = 0.55f;
+        pulse.scaleAmplitude = 0.05f;
+        pulse.alphaMin = 0.55f;
+        pulse.alphaMax = glow.color.a;
         var card = Card(b, new Vector2(0f, 50f));
 
         var info = RewardPanelsBuilder.Text("AbilityInfoText", b, null, UiKit.BodySize, false, UiKit.Text, new Vector2(0f, -228f), new Vector2(1080f, 100f));

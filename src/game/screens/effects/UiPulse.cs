@@ -1,6 +1,6 @@
 using Ironfort.Engine.UI;
 
-namespace Ironfort.Game.Results;
+namespace Ironfort.Game.Screens.Effects;
 
 /// <summary>
 /// A gentle breathing of a glow or a badge on real time: its scale swings around <see cref="baseScale"/> and,
@@ -20,8 +20,8 @@ public sealed class UiPulse : Component
 
     protected override void Awake() => _image = GetComponent<Image>();
 
-    /// <summary>Starts the swing from its middle.</summary>
-    public void Restart() => _time = 0f;
+    /// <summary>Each showing starts the swing from its middle.</summary>
+    protected override void OnEnable() => _time = 0f;
 
     protected override void Update()
     {
