@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens;
 
 namespace Ironfort.Game.Lobby;
 
@@ -19,24 +20,9 @@ public static class LobbyIcons
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
     private static readonly Vector2 ShadowOffset = new(0f, -4f);
 
-    public static Sprite Coin => SpriteFactory.Icon("lobby-coin", c =>
-    {
-        var s = c.width;
-        DrawCoin(c, new Vector2(s * 0.5f, s * 0.52f), s * 0.40f);
-    });
+    public static Sprite Coin => CurrencyIcons.Coin;
 
-    public static Sprite GemIcon => SpriteFactory.Icon("lobby-gem", c =>
-    {
-        Poly(c, Shadow, ShadowOffset, 0.34f, 0.82f, 0.66f, 0.82f, 0.88f, 0.60f, 0.5f, 0.12f, 0.12f, 0.60f);
-        Poly(c, SpriteFactory.Shade(Gem, -0.35f), Vector2.Zero, 0.34f, 0.82f, 0.66f, 0.82f, 0.88f, 0.60f, 0.5f, 0.12f, 0.12f, 0.60f);
-        // Table and crown facets lighter, the pavilion in three tones, so the stone reads as cut.
-        Poly(c, SpriteFactory.Shade(Gem, 0.45f), Vector2.Zero, 0.36f, 0.79f, 0.64f, 0.79f, 0.84f, 0.61f, 0.16f, 0.61f);
-        Poly(c, SpriteFactory.Shade(Gem, 0.15f), Vector2.Zero, 0.36f, 0.79f, 0.64f, 0.79f, 0.58f, 0.61f, 0.42f, 0.61f);
-        Poly(c, SpriteFactory.Shade(Gem, -0.12f), Vector2.Zero, 0.16f, 0.59f, 0.40f, 0.59f, 0.5f, 0.17f);
-        Poly(c, Gem, Vector2.Zero, 0.40f, 0.59f, 0.60f, 0.59f, 0.5f, 0.17f);
-        Poly(c, SpriteFactory.Shade(Gem, -0.25f), Vector2.Zero, 0.60f, 0.59f, 0.84f, 0.59f, 0.5f, 0.17f);
-        Line(c, new Color(1f, 1f, 1f, 0.8f), 0.40f, 0.73f, 0.48f, 0.73f, 0.04f);
-    });
+    public static Sprite GemIcon => CurrencyIcons.Gem;
 
     /// <summary>Hit points: a heart.</summary>
     public static Sprite Heart => SpriteFactory.Icon("lobby-heart", c =>
@@ -57,7 +43,7 @@ public static class LobbyIcons
     public static Sprite GoldGain => SpriteFactory.Icon("lobby-gold-gain", c =>
     {
         var s = c.width;
-        DrawCoin(c, new Vector2(s * 0.40f, s * 0.44f), s * 0.32f);
+        CurrencyIcons.DrawCoin(c, new Vector2(s * 0.40f, s * 0.44f), s * 0.32f);
         Arrow(c, Color.Hex("#1E5E32"), new Vector2(0f, -3f), 0.78f, 0.14f, 0.78f, 0.86f, 0.13f, 0.20f);
         Arrow(c, Primary, Vector2.Zero, 0.78f, 0.16f, 0.78f, 0.86f, 0.09f, 0.17f);
     });
@@ -95,7 +81,7 @@ public static class LobbyIcons
     public static Sprite Boost => SpriteFactory.Icon("lobby-boost", c =>
     {
         var s = c.width;
-        DrawCoin(c, new Vector2(s * 0.5f, s * 0.5f), s * 0.38f);
+        CurrencyIcons.DrawCoin(c, new Vector2(s * 0.5f, s * 0.5f), s * 0.38f);
         Poly(c, Color.Hex("#7A3A00"), new Vector2(0f, -3f), 0.58f, 0.90f, 0.30f, 0.46f, 0.47f, 0.46f, 0.40f, 0.10f, 0.72f, 0.56f, 0.54f, 0.56f);
         Poly(c, Color.Hex("#FF7A1A"), Vector2.Zero, 0.58f, 0.90f, 0.30f, 0.46f, 0.47f, 0.46f, 0.40f, 0.10f, 0.72f, 0.56f, 0.54f, 0.56f);
     });
@@ -138,12 +124,7 @@ public static class LobbyIcons
     });
 
     /// <summary>A video camera: the offer is paid by watching a video.</summary>
-    public static Sprite Video => SpriteFactory.Icon("lobby-video", c =>
-    {
-        RoundRect(c, Color.white, Vector2.Zero, 0.08f, 0.26f, 0.58f, 0.48f, 0.09f);
-        Poly(c, Color.white, Vector2.Zero, 0.62f, 0.50f, 0.92f, 0.74f, 0.92f, 0.26f);
-        Poly(c, Primary, Vector2.Zero, 0.28f, 0.38f, 0.28f, 0.62f, 0.46f, 0.50f);
-    });
+    public static Sprite Video => CurrencyIcons.Video;
 
     public static Sprite Plus => SpriteFactory.Icon("lobby-plus", c =>
     {
@@ -212,16 +193,6 @@ public static class LobbyIcons
             var k = fromTop ? 1f - y / h : y / h;
             return new Color(0f, 0f, 0f, MathF.Pow(1f - k, 1.6f));
         });
-    }
-
-    private static void DrawCoin(SpriteCanvas c, Vector2 center, float r)
-    {
-        c.FillCircle(center + new Vector2(0f, -4f), r, Shadow);
-        c.FillCircle(center, r, SpriteFactory.Shade(Gold, -0.32f));
-        c.FillCircle(center + new Vector2(0f, r * 0.06f), r * 0.88f, Gold);
-        c.Ring(center + new Vector2(0f, r * 0.06f), r * 0.64f, r * 0.12f, SpriteFactory.Shade(Gold, -0.22f));
-        c.FillStar(center + new Vector2(0f, r * 0.04f), r * 0.36f, r * 0.16f, 5, SpriteFactory.Shade(Gold, -0.18f));
-        c.FillCircle(center + new Vector2(-r * 0.34f, r * 0.40f), r * 0.13f, new Color(1f, 1f, 1f, 0.7f));
     }
 
     private static void DrawHeart(SpriteCanvas c, Vector2 o, Color color)

@@ -41,15 +41,6 @@ public static class ResultSprites
         });
     }, 384);
 
-    /// <summary>The mark of a rewarded video: a rounded screen with a play triangle cut out.</summary>
-    public static Sprite Video(Color color) => SpriteFactory.Icon($"result-video|{color}", c =>
-    {
-        var s = c.width;
-        c.FillRoundedRect(new Rect(s * 0.08f, s * 0.2f, s * 0.84f, s * 0.6f), s * 0.14f, color);
-        ReadOnlySpan<Vector2> play = [new(s * 0.42f, s * 0.66f), new(s * 0.66f, s * 0.5f), new(s * 0.42f, s * 0.34f)];
-        c.ErasePolygon(play);
-    });
-
     /// <summary>A small cube seen from above and aside, three shaded faces.</summary>
     public static Sprite Cube(Color color) => SpriteFactory.Icon($"result-cube|{color}", c =>
     {

@@ -121,32 +121,6 @@ public static class RewardSprites
         c.FillCircle(center, s * 0.06f, color);
     });
 
-    public static readonly Color GemColor = Color.Hex("#4FC3FF");
-
-    /// <summary>A cut gem: a lighter table and crown over a pavilion in three tones.</summary>
-    public static Sprite Gem => SpriteFactory.Icon("reward-gem", c =>
-    {
-        var s = c.width;
-        Poly(c, Shadow, new Vector2(0f, -4f), 0.34f, 0.82f, 0.66f, 0.82f, 0.88f, 0.60f, 0.5f, 0.12f, 0.12f, 0.60f);
-        Poly(c, SpriteFactory.Shade(GemColor, -0.35f), Vector2.Zero, 0.34f, 0.82f, 0.66f, 0.82f, 0.88f, 0.60f, 0.5f, 0.12f, 0.12f, 0.60f);
-        Poly(c, SpriteFactory.Shade(GemColor, 0.45f), Vector2.Zero, 0.36f, 0.79f, 0.64f, 0.79f, 0.84f, 0.61f, 0.16f, 0.61f);
-        Poly(c, SpriteFactory.Shade(GemColor, 0.15f), Vector2.Zero, 0.36f, 0.79f, 0.64f, 0.79f, 0.58f, 0.61f, 0.42f, 0.61f);
-        Poly(c, SpriteFactory.Shade(GemColor, -0.12f), Vector2.Zero, 0.16f, 0.59f, 0.40f, 0.59f, 0.5f, 0.17f);
-        Poly(c, GemColor, Vector2.Zero, 0.40f, 0.59f, 0.60f, 0.59f, 0.5f, 0.17f);
-        Poly(c, SpriteFactory.Shade(GemColor, -0.25f), Vector2.Zero, 0.60f, 0.59f, 0.84f, 0.59f, 0.5f, 0.17f);
-        c.Line(P(s, 0.40f, 0.73f), P(s, 0.48f, 0.73f), s * 0.04f, new Color(1f, 1f, 1f, 0.8f));
-    });
-
-    /// <summary>A white video camera: the offer is paid by watching a video.</summary>
-    public static Sprite Video => SpriteFactory.Icon("reward-video", c =>
-    {
-        var s = c.width;
-        c.FillRoundedRect(R(s, 0.08f, 0.26f, 0.58f, 0.48f), s * 0.09f, Color.white);
-        ReadOnlySpan<Vector2> lens = [P(s, 0.62f, 0.50f), P(s, 0.92f, 0.74f), P(s, 0.92f, 0.26f)];
-        c.FillPolygon(lens, Color.white);
-        ReadOnlySpan<Vector2> play = [P(s, 0.28f, 0.38f), P(s, 0.28f, 0.62f), P(s, 0.46f, 0.50f)];
-        c.ErasePolygon(play);
-    });
 
     private static void Poly(SpriteCanvas c, Color color, Vector2 offset, params float[] xy)
     {

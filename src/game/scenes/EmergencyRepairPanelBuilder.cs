@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Screens.Effects;
 using Ironfort.Game.Rewards;
 
@@ -50,8 +51,8 @@ public static class EmergencyRepairPanelBuilder
 
         RewardPanelsBuilder.Text("ScriptText", b, "Repair_txt", UiKit.BodySize, false, UiKit.Text, new Vector2(0f, -30f), new Vector2(1000f, 100f));
 
-        var ad = RepairButton("RepairButton", b, RewardSprites.Video, "Button_video", UiKit.Primary, new Vector2(-250f, -180f), out _);
-        var gem = RepairButton("GemRepairButton", b, RewardSprites.Gem, null, RewardPanelsBuilder.GemBlue, new Vector2(250f, -180f), out var price);
+        var ad = RepairButton("RepairButton", b, CurrencyIcons.Video, "Button_video", UiKit.Primary, new Vector2(-250f, -180f), out _);
+        var gem = RepairButton("GemRepairButton", b, CurrencyIcons.Gem, null, RewardPanelsBuilder.GemBlue, new Vector2(250f, -180f), out var price);
         price.fontSize = 44f;
 
         var exit = RewardPanelsBuilder.Button("ExitButton", b, "Button_give_up", RewardPanelsBuilder.Negative, new Vector2(0f, -350f), GiveUpButtonSize);

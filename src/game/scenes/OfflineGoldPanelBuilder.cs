@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Rewards;
 using Ironfort.Game.Screens.Effects;
 
@@ -59,7 +60,7 @@ public static class OfflineGoldPanelBuilder
         time.wrap = false;
 
         var ok = RewardPanelsBuilder.Button("OkButton", b, "Button_Ok", RewardPanelsBuilder.Negative, new Vector2(-250f, -320f), RewardPanelsBuilder.ButtonSize);
-        var ad = RewardPanelsBuilder.IconButton("AdButton", b, "Button_bonus_x3", RewardSprites.Video, UiKit.Primary, new Vector2(250f, -320f), RewardPanelsBuilder.ButtonSize);
+        var ad = RewardPanelsBuilder.IconButton("AdButton", b, "Button_bonus_x3", CurrencyIcons.Video, UiKit.Primary, new Vector2(250f, -320f), RewardPanelsBuilder.ButtonSize);
 
         var panel = canvas.gameObject.AddComponent<OfflineGoldUIController>();
         panel.canvasGroup = group;

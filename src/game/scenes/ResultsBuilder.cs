@@ -1,5 +1,6 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Results;
 using Ironfort.Game.Screens.Audio;
@@ -366,7 +367,7 @@ public static class ResultsBuilder
         label.color = text;
         if (text != Color.white) label.outlineWidth = 0f;
         Localised(label, key);
-        UiKit.Image("VideoIcon", button.transform, ResultSprites.Video(text), Color.white, UiKit.Center, new Vector2(-OfferSize.X / 2f + 82f, UiKit.ButtonDepth / 2f), new Vector2(92f, 92f));
+        UiKit.Image("VideoIcon", button.transform, CurrencyIcons.Video, text, UiKit.Center, new Vector2(-OfferSize.X / 2f + 82f, UiKit.ButtonDepth / 2f), new Vector2(92f, 92f));
         button.gameObject.SetActive(false);
         return button;
     }

@@ -39,7 +39,7 @@ public static class SpecialAbilityPanelBuilder
         var info = RewardPanelsBuilder.Text("AbilityInfoText", b, null, UiKit.BodySize, false, UiKit.Text, new Vector2(0f, -228f), new Vector2(1080f, 100f));
 
         var close = RewardPanelsBuilder.Button("CloseButton", b, "Button_no_thanks", RewardPanelsBuilder.Negative, new Vector2(-250f, -384f), RewardPanelsBuilder.ButtonSize);
-        var ad = RewardPanelsBuilder.IconButton("AdButton", b, "Button_video", RewardSprites.Video, UiKit.Primary, new Vector2(250f, -384f), RewardPanelsBuilder.ButtonSize);
+        var ad = RewardPanelsBuilder.IconButton("AdButton", b, "Button_video", CurrencyIcons.Video, UiKit.Primary, new Vector2(250f, -384f), RewardPanelsBuilder.ButtonSize);
 
         var panel = canvas.gameObject.AddComponent<SpecialAbilityUIController>();
         panel.canvasGroup = group;

@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Screens;
 
 namespace Ironfort.Game.Screens.Effects;
 
@@ -8,19 +9,7 @@ public static class EffectSprites
     public static readonly Color Gold = Color.Hex("#FFC53D");
 
     /// <summary>A gold coin seen face on, with a rim, an inner ring and a highlight.</summary>
-    public static Sprite Coin => SpriteFactory.Icon("fx-coin", c =>
-    {
-        var s = c.width;
-        var center = new Vector2(s * 0.5f, s * 0.52f);
-        var r = s * 0.44f;
-        c.FillCircle(center + new Vector2(0f, -5f), r, new Color(0f, 0f, 0f, 0.3f), 3f);
-        c.FillCircle(center, r, SpriteFactory.Shade(Gold, -0.35f));
-        c.FillCircle(center + new Vector2(0f, 3f), r * 0.9f, Gold);
-        c.Ring(center + new Vector2(0f, 3f), r * 0.66f, r * 0.1f, SpriteFactory.Shade(Gold, -0.22f));
-        // A bold upright bar in the middle, the mark every coin of the game carries.
-        c.FillRoundedRect(new Rect(s * 0.455f, s * 0.34f, s * 0.09f, s * 0.38f), s * 0.04f, SpriteFactory.Shade(Gold, -0.22f));
-        c.FillCircle(center + new Vector2(-r * 0.38f, r * 0.45f), r * 0.13f, new Color(1f, 1f, 1f, 0.75f));
-    });
+    public static Sprite Coin => CurrencyIcons.Coin;
 
     /// <summary>A white soft spark (tint it).</summary>
     public static Sprite Spark => SpriteFactory.Glow(64, Color.white);
