@@ -104,6 +104,8 @@ public sealed class Transform
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        UI.Selectable.hierarchyVersion++;
+        gameObject.world.startCheckVersion++;
         if (worldPositionStays)
         {
             position = worldPos;

@@ -252,6 +252,7 @@ public sealed class World
         c.gameObject = obj;
         c.creationIndex = _nextCreationIndex++;
         obj.components.Add(c);
+        if (c is UI.CanvasGroup) UI.Selectable.hierarchyVersion++;
         components.Add(c);
         var (start, update, fixedUpdate, lateUpdate) = OverridesOf(c.GetType());
         // A component with no Start and no per-frame callback has nothing to order: it counts as started.
@@ -270,6 +271,7 @@ public sealed class World
 
     internal void RefreshEnableState(Component c)
     {
+        startCheckVersion++;
         if (!c.awoken || c.destroyed) return;
         var shouldBeOn = c.enabled && c.gameObject.activeInHierarchy;
         if (shouldBeOn == c.enableNotified) return;
@@ -280,6 +282,7 @@ public sealed class World
 
     internal void RefreshActiveState(GameObject obj)
     {
+        startCheckVersion++;
         var parentActive = obj.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
         var now = parentActive && obj.activeSelfFlag;
         if (now != obj.activeInHierarchyFlag)
@@ -307,6 +310,7 @@ public sealed class World
         tweens.KillTarget(c, false);
         if (c.awoken) Call(c, Callback.OnDestroy);
         c.gameObject.components.Remove(c);
+        if (c is UI.CanvasGroup) UI.Selectable.hierarchyVersion++;
         _deadSlots++;
     }
 
@@ -384,13 +388,23 @@ public sealed class World
     private void Wake(Component c)
     {
         c.awoken = true;
+        startCheckVersion++;
         Call(c, Callback.Awake);
         RefreshEnableState(c);
     }
 
+    /// <summary>
+    /// Bumped by everything that can make a waiting component startable (waking, enabling, activation, a new
+    /// parent): while it stands still, the components still waiting (pooled, hidden) need no second look.
+    /// </summary>
+    internal int startCheckVersion;
+    private int _startsCheckedVersion = -1;
+    private int _startsCheckedCount = -1;
+
     private void RunStarts()
     {
         if (_unstarted.Count == 0) return;
+        if (_startsCheckedVersion == startCheckVersion && _startsCheckedCount == _unstarted.Count) return;
         // Components created during a Start wait for the next frame, like everything created mid-frame.
         var count = _unstarted.Count;
         var kept = 0;
@@ -409,6 +423,9 @@ public sealed class World
         var added = _unstarted.Count - count;
         for (var i = 0; i < added; i++) _unstarted[kept + i] = _unstarted[count + i];
         _unstarted.RemoveRange(kept + added, _unstarted.Count - kept - added);
+        // Starts may have woken or moved things; the next frame looks again unless nothing changed since.
+        _startsCheckedVersion = startCheckVersion;
+        _startsCheckedCount = _unstarted.Count;
     }
 
     private void RunFixedSteps(float scaled)

@@ -88,6 +88,34 @@ public sealed class FrameOrderTests
         Assert.Equal(2, probe.updates);
     }
 
+    [Theory]
+    [InlineData("activate")]
+    [InlineData("reparent")]
+    [InlineData("enable")]
+    public void A_component_that_waited_hidden_for_many_frames_starts_on_the_frame_after_it_can(string how)
+    {
+        var world = new World();
+        var hiddenRoot = new GameObject("hidden");
+        hiddenRoot.SetActive(false);
+        var shownRoot = new GameObject("shown");
+        var obj = new GameObject("waiting");
+        obj.transform.SetParent(hiddenRoot.transform);
+        var probe = obj.AddComponent<Probe>();
+        if (how == "enable") probe.enabled = false;
+        for (var i = 0; i < 30; i++) world.Frame(Frame);
+        Assert.DoesNotContain("Start", probe.log);
+
+        switch (how)
+        {
+            case "activate": hiddenRoot.SetActive(true); break;
+            case "reparent": obj.transform.SetParent(shownRoot.transform); break;
+            default: hiddenRoot.SetActive(true); world.Frame(Frame); Assert.DoesNotContain("Start", probe.log); probe.enabled = true; break;
+        }
+        world.Frame(Frame);
+        Assert.Contains("Start", probe.log);
+        Assert.Equal(1, probe.updates);
+    }
+
     [Fact]
     public void Template_components_wake_after_the_builder_has_wired_them()
     {

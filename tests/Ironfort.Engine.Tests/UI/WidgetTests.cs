@@ -9,6 +9,34 @@ public sealed class WidgetTests : EngineStateGuard
     public enum Lock { ButtonOff, GroupOff }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_locked_canvas_group_added_or_moved_above_a_working_button_locks_it(bool move)
+    {
+        var scene = new UiScene();
+        var canvas = scene.Canvas();
+        var image = scene.Box("buy", canvas.transform, Vector2.Zero, new Vector2(300, 120));
+        var button = image.gameObject.AddComponent<Button>();
+        scene.input.Frame();
+        Assert.True(button.IsInteractable());
+
+        if (move)
+        {
+            var locked = scene.Box("locked", canvas.transform, Vector2.Zero, new Vector2(400, 200));
+            locked.gameObject.AddComponent<CanvasGroup>().interactable = false;
+            scene.input.Frame();
+            image.transform.SetParent(locked.transform, false);
+        }
+        else
+        {
+            canvas.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        }
+        scene.input.Frame();
+        Assert.False(button.IsInteractable());
+        Assert.Equal(button.colors.disabledColor, image.transitionTint);
+    }
+
+    [Theory]
     [InlineData(Lock.ButtonOff)]
     [InlineData(Lock.GroupOff)]
     public void A_button_that_is_not_interactable_ignores_clicks_but_still_takes_the_press(Lock how)

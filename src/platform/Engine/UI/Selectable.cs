@@ -49,16 +49,40 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool isHighlighted => isPointerInside && !isPointerDown && IsInteractable();
 
+    /// <summary>
+    /// Bumped whenever a transform changes parent or a canvas group comes or goes: the enclosing groups each
+    /// selectable keeps are then looked up again. (States are applied to every button every frame.)
+    /// </summary>
+    internal static int hierarchyVersion;
+
+    private CanvasGroup[] _groups = [];
+    private int _groupsVersion = -1;
+
     /// <summary>Interactable, and no enclosing canvas group forbids it.</summary>
     public bool IsInteractable()
     {
         if (!interactable) return false;
+        if (_groupsVersion != hierarchyVersion) FindGroups();
+        foreach (var g in _groups)
+        {
+            if (g.enabled && !g.destroyed && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    private void FindGroups()
+    {
+        _groupsVersion = hierarchyVersion;
+        var count = 0;
+        for (var t = transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() != null) count++;
+        if (_groups.Length != count) _groups = new CanvasGroup[count];
+        var i = 0;
         for (var t = transform; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.enabled && !g.interactable) return false;
+            if (g != null) _groups[i++] = g;
         }
-        return true;
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)
