@@ -135,7 +135,8 @@ public sealed class MainUIController : PanelController
     /// <summary>Shows the lobby with fresh labels and the currency bar.</summary>
     public void SetOnUI()
     {
-        SetOnPanel();
+        // The stage-clear screen and the end of the run both ask for the lobby in the same step: open it once.
+        if (!isOpen) SetOnPanel();
         SetStageUI(UserData.Instance.currentStage);
         SetCurrencyUI();
         RefreshUpgradeButtonUI();
