@@ -23,7 +23,7 @@ public static class RewardPanelsBuilder
         EmergencyRepairPanelBuilder.Build();
         OfflineGoldPanelBuilder.Build();
         TankUnlockPanelBuilder.Build();
-        SpecialAbilityPanelBuilder.Build();
+        BonusAbilityPanelBuilder.Build();
         AbilityUnlockPanelBuilder.Build();
     }
 

@@ -8,7 +8,7 @@ using Ironfort.Services;
 
 namespace Ironfort.Game.Tests.Rewards;
 
-public sealed class SpecialAbilityOfferTests
+public sealed class BonusAbilityOfferTests
 {
     private static SpecialAbilityUIController Offer => SpecialAbilityUIController.Instance!;
 

@@ -11,7 +11,7 @@ namespace Ironfort.Game.Scenes;
 /// The bonus-ability offer: the title and what it is about, the offered ability as a card like the ones of
 /// the ability choice glowing gold behind, what it does, and "No Thanks" beside the video.
 /// </summary>
-public static class SpecialAbilityPanelBuilder
+public static class BonusAbilityPanelBuilder
 {
     /// <summary>Over the run's start, above the ability choice it leads to.</summary>
     public const int SortingOrder = 450;
