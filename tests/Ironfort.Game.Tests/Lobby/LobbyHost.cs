@@ -4,6 +4,7 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Lobby;
+using Ironfort.Game.Tests.Run.Flow;
 using Ironfort.Services;
 
 namespace Ironfort.Game.Tests.LobbyScreen;
@@ -15,43 +16,35 @@ namespace Ironfort.Game.Tests.LobbyScreen;
 internal sealed class LobbyHost : IDisposable
 {
     public static readonly DateTime Now = new(2024, 5, 10, 12, 0, 0);
-    private static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
     private readonly bool _rethrow = World.rethrowCallbackExceptions;
     private readonly Action<Debug.Level, string> _sink;
+    private readonly RunScene _scene;
 
     public LobbyHost(RuntimePlatform platform = RuntimePlatform.Desktop, bool testControls = false)
     {
-        Screen.width = 1280;
-        Screen.height = 720;
         World.rethrowCallbackExceptions = true;
         MainUIController.showTestControls = testControls;
         _sink = (_, line) => log.Add(line);
         Debug.AddSink(_sink);
-        // A fresh record: counters a previous test left behind must not open announcements here.
-        UserData.existingInstance = null;
-        host = new GameHost(platform: platform, resourcesRoot: ResourcesRoot);
-        Clock.Set(() => Now);
-        Assert.True(host.RunUntilGameScene());
-        host.Step(2);
-        input = new InputSimulator(host.world, GameHost.FrameTime);
+        _scene = new RunScene(1, platform: platform, now: Now, settle: 2 * GameHost.FrameTime);
     }
 
-    public GameHost host { get; }
-    public InputSimulator input { get; }
+    public GameHost host => _scene.host;
+    public InputSimulator input => _scene.input;
     public List<string> log { get; } = [];
 
     public MainUIController lobby => MainUIController.Instance!;
     public GoldAndGemUIController bar => GoldAndGemUIController.Instance!;
     public UserData data => UserData.Instance;
     public UserConfig config => UserConfig.Instance!;
-    public LogAnalytics analytics => (LogAnalytics)PlatformServices.analytics;
+    public LogAnalytics analytics => _scene.analytics;
 
     public int Cost(UserConfig.UpgradeType kind) => config.GetLevelUpCost(kind, data.upgradeLevel[(int)kind]);
 
-    public void Seconds(float s) => host.RunSeconds(s);
+    public void Seconds(float s) => _scene.Seconds(s);
 
-    public void Tap(Button button) => input.Tap(button.GetComponent<RectTransform>()!);
+    public void Tap(Button button) => _scene.Tap(button);
 
     public static string Text(string key, string value) => LocalizationParsingManager.instance!.GetReplaceText(key, "*", value)!;
 
@@ -60,9 +53,8 @@ internal sealed class LobbyHost : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        _scene.Dispose();
         Debug.RemoveSink(_sink);
-        Input.Reset();
         World.rethrowCallbackExceptions = _rethrow;
         MainUIController.showTestControls = false;
         UserData.cheatBossIndex = -1;

@@ -3,34 +3,21 @@ using Ironfort.Engine.Input;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Results;
 using Ironfort.Game.Run;
+using Ironfort.Game.Tests.Run.Flow;
 using Ironfort.Services;
 
 namespace Ironfort.Game.Tests.Results;
 
-/// <summary>The real game scene, headless at 1280×720 with simulated input, the lobby up and settled, analytics kept.</summary>
+/// <summary>The real game scene (<see cref="RunScene"/>) with the lobby up and settled, and the two result screens at hand.</summary>
 internal sealed class ResultsScene : IDisposable
 {
-    public static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
+    private readonly RunScene _scene;
 
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
+    public ResultsScene(RuntimePlatform platform = RuntimePlatform.Desktop) => _scene = new RunScene(1, platform: platform, settle: 1.5f);
 
-    public ResultsScene(RuntimePlatform platform = RuntimePlatform.Desktop)
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        host = new GameHost(platform: platform, resourcesRoot: ResourcesRoot);
-        Assert.True(host.RunUntilGameScene());
-        // The scene's own first-frame popups (the offline-gold check at 0.5 s) come and go first.
-        host.RunSeconds(1.5f);
-        input = new InputSimulator(host.world, GameHost.FrameTime);
-        analytics = (LogAnalytics)PlatformServices.analytics;
-        analytics.events.Clear();
-    }
-
-    public GameHost host { get; }
-    public InputSimulator input { get; }
-    public LogAnalytics analytics { get; }
+    public GameHost host => _scene.host;
+    public InputSimulator input => _scene.input;
+    public LogAnalytics analytics => _scene.analytics;
     public StageClearUIController stageClear => StageClearUIController.Instance!;
     public GameOverUIController gameOver => GameOverUIController.Instance!;
     public InGameManager run => InGameManager.Instance!;
@@ -47,17 +34,11 @@ internal sealed class ResultsScene : IDisposable
         return gameOver;
     }
 
-    public void Seconds(float s) => host.RunSeconds(s);
+    public void Seconds(float s) => _scene.Seconds(s);
 
-    public void Tap(Button button) => input.Tap(button.GetComponent<RectTransform>()!);
+    public void Tap(Button button) => _scene.Tap(button);
 
-    public void Back() => input.PressKey(Key.Escape);
+    public void Back() => _scene.Back();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Input.Reset();
-        Screen.width = _width;
-        Screen.height = _height;
-    }
+    public void Dispose() => _scene.Dispose();
 }

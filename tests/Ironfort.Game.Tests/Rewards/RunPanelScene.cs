@@ -11,31 +11,17 @@ using Ironfort.Services;
 
 namespace Ironfort.Game.Tests.Rewards;
 
-/// <summary>
-/// The real game scene (through <see cref="RunScene"/>) at 1280×720 with simulated taps and keys, the
-/// analytics kept, and helpers to put a run where a panel appears.
-/// </summary>
+/// <summary>The real game scene (<see cref="RunScene"/>) with helpers to put a run where a panel appears.</summary>
 internal sealed class RunPanelScene : IDisposable
 {
     /// <summary>Long enough for a panel's pop-in to end, so its buttons sit where a tap lands.</summary>
     public const float OpenTime = 0.4f;
 
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
-
-    public RunPanelScene(int seed = 3, RuntimePlatform platform = RuntimePlatform.Desktop)
-    {
-        Screen.width = 1280;
-        Screen.height = 720;
-        scene = new RunScene(seed, platform: platform);
-        input = new InputSimulator(scene.host.world, GameHost.FrameTime);
-        analytics = (LogAnalytics)PlatformServices.analytics;
-        analytics.events.Clear();
-    }
+    public RunPanelScene(int seed = 3, RuntimePlatform platform = RuntimePlatform.Desktop) => scene = new RunScene(seed, platform: platform);
 
     public RunScene scene { get; }
-    public InputSimulator input { get; }
-    public LogAnalytics analytics { get; }
+    public InputSimulator input => scene.input;
+    public LogAnalytics analytics => scene.analytics;
     public InGameManager run => scene.run;
     public TankController tank => scene.tank;
     public UserData data => scene.data;
@@ -43,13 +29,11 @@ internal sealed class RunPanelScene : IDisposable
 
     public void Seconds(float s) => scene.Seconds(s);
 
-    /// <summary>A real press and release over the button's centre.</summary>
-    public void Tap(Component button) => input.Tap(button.GetComponent<RectTransform>()!);
+    public void Tap(Component button) => scene.Tap(button);
 
-    public void Back() => input.PressKey(Key.Escape);
+    public void Back() => scene.Back();
 
-    /// <summary>The parameters logged with events of this name, in order.</summary>
-    public List<string?> Events(string name) => analytics.events.Where(e => e.name == name).Select(e => e.parameter).ToList();
+    public List<string?> Events(string name) => scene.Events(name);
 
     /// <summary>A run begun from the lobby and its choice taken, fighting wave <paramref name="wave"/>.</summary>
     public void FightWave(int wave)
@@ -71,11 +55,5 @@ internal sealed class RunPanelScene : IDisposable
         Assert.True(tank.IsDie);
     }
 
-    public void Dispose()
-    {
-        scene.Dispose();
-        Input.Reset();
-        Screen.width = _width;
-        Screen.height = _height;
-    }
+    public void Dispose() => scene.Dispose();
 }
