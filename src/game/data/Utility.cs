@@ -37,5 +37,8 @@ public static class Utility
     public static string GetLeadingZerosNumber(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>At most two decimals, trailing zeros dropped, with the device's decimal separator: 1.5, 2, 1.26.</summary>
+    /// <summary>A gold (or gem) balance plus an amount, held at the largest value the record can store instead of wrapping negative.</summary>
+    public static int AddGold(int balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
+
     public static string GetFloat2String(float x) => x.ToString("0.##", CultureInfo.CurrentCulture);
 }

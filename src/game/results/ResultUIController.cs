@@ -126,7 +126,7 @@ public abstract class ResultUIController : PanelController
         isX10_Bonus = isX5;
         baseGold = earnedGold;
         multiply = boost;
-        earnedGameGold = Clamp((long)earnedGold * boost);
+        earnedGameGold = Utility.AddGold(0, (long)earnedGold * boost);
         Tweens.Kill(goldText.transform);
         goldText.transform.localScale = Vector3.One;
         goldText.text = NumberText.Get(0);
@@ -150,7 +150,7 @@ public abstract class ResultUIController : PanelController
         {
             // The lobby is up again: its counter rolls the bonus in.
             var gold = UserData.Instance.gold;
-            var bonus = Clamp((long)earnedGameGold * (isX10_Bonus ? X10Extra : X5Extra));
+            var bonus = Utility.AddGold(0, (long)earnedGameGold * (isX10_Bonus ? X10Extra : X5Extra));
             Lobby.GoldAndGemUIController.Instance?.PlayGoldAction(Math.Max(0, gold - bonus), gold);
         }
     }
@@ -261,7 +261,7 @@ public abstract class ResultUIController : PanelController
     private void Grant(int extra)
     {
         var data = UserData.Instance;
-        data.gold = Clamp(data.gold + (long)earnedGameGold * extra);
+        data.gold = Utility.AddGold(data.gold, (long)earnedGameGold * extra);
         isAdView = true;
     }
 
@@ -271,7 +271,4 @@ public abstract class ResultUIController : PanelController
         AudioManager.Instance?.PlayButtonSfx();
         CloseUI();
     }
-
-    /// <summary>Gold never wraps round past the largest int: a huge payout stops there instead of turning negative.</summary>
-    private static int Clamp(long value) => value > int.MaxValue ? int.MaxValue : value < 0 ? 0 : (int)value;
 }

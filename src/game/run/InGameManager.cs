@@ -254,7 +254,7 @@ public sealed class InGameManager : Component
         isGameOverPrevPlay = false;
         UnlockByStage(data, UserConfig.TankType.Mammoth, 0);
         UnlockByStage(data, UserConfig.TankType.MammothMk2, 1);
-        data.gold = AddGold(data.gold, (long)totalGold * multiply);
+        data.gold = Utility.AddGold(data.gold, (long)totalGold * multiply);
         data.currentStage += 1;
         UserData.SaveData();
         Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
@@ -264,9 +264,6 @@ public sealed class InGameManager : Component
                 ok => Debug.Log("Report Score : " + ok));
         }
     }
-
-    /// <summary>The balance plus a payout, held at the largest amount the record can store.</summary>
-    public static int AddGold(int gold, long amount) => (int)Math.Clamp(gold + amount, int.MinValue, int.MaxValue);
 
     private static void UnlockByStage(UserData data, UserConfig.TankType type, int announcement)
     {
@@ -283,7 +280,7 @@ public sealed class InGameManager : Component
     {
         // Paid at once, before any repair is offered; declining the repair pays nothing more.
         var (totalGold, multiply) = RunGold();
-        UserData.Instance.gold = AddGold(UserData.Instance.gold, (long)totalGold * multiply);
+        UserData.Instance.gold = Utility.AddGold(UserData.Instance.gold, (long)totalGold * multiply);
         UserData.SaveData();
         Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
         var repair = EmergencyRepairUIController.Instance;

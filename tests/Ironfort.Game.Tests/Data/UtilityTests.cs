@@ -69,4 +69,11 @@ public sealed class UtilityTests
             CultureInfo.CurrentCulture = previous;
         }
     }
+
+    [Theory]
+    [InlineData(1000, 360L, 1360)]
+    [InlineData(int.MaxValue - 10, 3_000_000_000L, int.MaxValue)] // a ×10 bonus at a far stage
+    [InlineData(0, 0L, 0)]
+    public void Gold_added_stops_at_the_largest_storable_amount_instead_of_wrapping_negative(int balance, long amount, int expected) =>
+        Assert.Equal(expected, Utility.AddGold(balance, amount));
 }
