@@ -1,7 +1,7 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Rewards;
 using Ironfort.Game.Screens;
 using Ironfort.Game.Screens.Effects;
-using Ironfort.Game.Rewards;
 
 namespace Ironfort.Game.Scenes;
 

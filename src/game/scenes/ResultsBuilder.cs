@@ -1,8 +1,8 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.UI;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Results;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Screens.Audio;
 using Ironfort.Game.Screens.Effects;
 
@@ -78,8 +78,8 @@ public static class ResultsBuilder
             UiKit.Image("GoldGlow", row.transform, SpriteFactory.Glow(256, Color.white), new Color(1f, 0.75f, 0.25f, 0.28f), UiKit.Center, Vector2.Zero, new Vector2(820f, 300f));
             var coin = UiKit.Image("GoldImage", row.transform, EffectSprites.Coin, Color.white, UiKit.Center, new Vector2(-200f, 0f), new Vector2(132f, 132f));
             var amount = Amount(row.transform, UiKit.Center, Vector2.Zero, new Vector2(820f, 170f), 128f, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f));
-            var layout = row.gameObject.AddComponent<GoldAmountLayout>();
-            layout.amount = amount;
+            var layout = row.gameObject.AddComponent<IconLabelRow>();
+            layout.label = amount;
             layout.icon = coin.rectTransform;
             layout.gap = 26f;
 

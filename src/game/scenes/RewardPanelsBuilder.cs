@@ -1,6 +1,7 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
+using Ironfort.Game.Screens;
 using Ironfort.Game.Screens.Effects;
 
 namespace Ironfort.Game.Scenes;
