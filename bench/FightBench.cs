@@ -9,6 +9,7 @@ using Ironfort.Game.Data;
 using Ironfort.Game.Run;
 using Ironfort.Game.Scenes;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Loading;
 
 namespace Ironfort.Bench;
 

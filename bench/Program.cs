@@ -74,7 +74,7 @@ public static partial class Program
     private static void IdleFrame()
     {
         using var host = new GameHost(seed: 1);
-        if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + Ironfort.Game.Run.LoadingSceneManager.Instance?.loadError);
+        if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + Ironfort.Game.Loading.LoadingSceneManager.Instance?.loadError);
         host.Step(2000); // past the first tiers of the JIT as well as the scene's own start
         const int frames = 5000;
         var times = new double[frames];

@@ -3,6 +3,7 @@ using System.Globalization;
 using Ironfort.Engine;
 using Ironfort.Engine.Storage;
 using Ironfort.Game.Data;
+using Ironfort.Game.Run;
 
 namespace Ironfort.Bench;
 

@@ -5,7 +5,8 @@ using Ironfort.Engine.Storage;
 using Ironfort.Game;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Scenes;
-using Ironfort.Game.Screens;
+using Ironfort.Game.Developer;
+using Ironfort.Game.UI;
 
 namespace Ironfort.App;
 

@@ -66,6 +66,6 @@ public sealed class GameHost : IDisposable
         PlayerPrefs.store = new MemoryPreferenceStore();
         Time.timeScale = 1f;
         Clock.Set(null);
-        Screens.StartupNotices.Clear();
+        Ironfort.Game.UI.StartupNotices.Clear();
     }
 }

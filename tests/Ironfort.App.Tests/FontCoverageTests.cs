@@ -5,6 +5,7 @@ using Ironfort.Engine.Storage;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Scenes;
 using static Ironfort.Game.Data.Localization.LocalizationParsingManager;
+using Ironfort.Game.Settings;
 
 namespace Ironfort.App.Tests;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Audio.Synthesis;
-using Ironfort.Game.Screens.Audio;
+using Ironfort.Game.Audio;
 
 // Usage: dotnet run -c Release --project tools/audio -- OUT_DIR [--effects] [--music] [--cold] [--startup]
 // Writes one WAV per effect and per music loop and prints peak, RMS, offset and render time of each.
@@ -34,7 +34,7 @@ if (args.Contains("--startup"))
         Console.WriteLine($"  music library + worker start: {clock.Elapsed.TotalMilliseconds - m0:F1} ms");
         built = clock.Elapsed.TotalMilliseconds;
     }
-    var manager = Ironfort.Game.Scenes.AudioManagerBuilder.Build();
+    var manager = Ironfort.Game.Audio.AudioManagerBuilder.Build();
     Console.WriteLine($"world: {built:F1} ms, manager build: {clock.Elapsed.TotalMilliseconds - built:F1} ms");
     world.Frame(1f / 60f);
     Console.WriteLine($"first frame done: {clock.Elapsed.TotalMilliseconds:F1} ms");

@@ -1,6 +1,6 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data.Localization;
-using Ironfort.Game.Screens;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Abilities;
 

@@ -5,7 +5,8 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
-using Ironfort.Game.Screens;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Abilities;
 

@@ -1,9 +1,10 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Services;
 using Ironfort.Services;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Abilities;
 

@@ -3,9 +3,10 @@ using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Tank;
 using PointerInput = Ironfort.Engine.Input.Input;
+using Ironfort.Game.Input;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Autoplay;
 

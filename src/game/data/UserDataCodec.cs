@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Text;
+using Ironfort.Game.Run;
 
 namespace Ironfort.Game.Data;
 

@@ -4,7 +4,7 @@ using Ironfort.Engine.Tweening;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run.Hud;
-using Ironfort.Game.Screens;
+using Ironfort.Game.Audio;
 
 namespace Ironfort.Game.Lobby;
 

@@ -1,5 +1,5 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Screens;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Lobby;
 

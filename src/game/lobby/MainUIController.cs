@@ -5,10 +5,12 @@ using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Run.Hud;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Services;
 using Ironfort.Services;
 using UpgradeType = Ironfort.Game.Data.UserConfig.UpgradeType;
+using Ironfort.Game.Audio;
+using Ironfort.Game.Loading;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Lobby;
 

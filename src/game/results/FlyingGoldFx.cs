@@ -1,4 +1,5 @@
-using Ironfort.Game.Screens.Effects;
+
+using Ironfort.Game.UI.Effects;
 
 namespace Ironfort.Game.Results;
 

@@ -4,10 +4,11 @@ using Ironfort.Engine.Tweening;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run.Hud;
-using Ironfort.Game.Screens;
-using Ironfort.Game.Screens.Effects;
 using Ironfort.Game.Services;
 using Ironfort.Services;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI;
+using Ironfort.Game.UI.Effects;
 
 namespace Ironfort.Game.Results;
 

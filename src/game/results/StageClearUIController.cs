@@ -4,8 +4,8 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Run.Hud;
-using Ironfort.Game.Screens;
-using Ironfort.Game.Screens.Effects;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI.Effects;
 
 namespace Ironfort.Game.Results;
 

@@ -1,5 +1,5 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Screens.Effects;
+using Ironfort.Game.UI.Effects;
 
 namespace Ironfort.Game.Results;
 

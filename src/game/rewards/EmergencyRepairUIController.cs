@@ -1,8 +1,9 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Services;
 using Ironfort.Services;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Rewards;
 
@@ -140,6 +141,6 @@ public sealed class EmergencyRepairUIController : PanelController
         Tank.TankController.Instance?.ProcessEmergencyRepair();
         OnClose = null;
         CloseUI(repairType);
-        Run.GameHudController.Instance?.SetOnUI();
+        Ironfort.Game.Run.Hud.GameHudController.Instance?.SetOnUI();
     }
 }

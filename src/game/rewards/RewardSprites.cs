@@ -1,5 +1,6 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
+using Ironfort.Game.Run;
 
 namespace Ironfort.Game.Rewards;
 

@@ -2,7 +2,8 @@ using Ironfort.Engine.Audio;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
-using Ironfort.Game.Screens;
+using Ironfort.Game.Audio;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Rewards;
 

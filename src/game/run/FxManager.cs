@@ -1,5 +1,6 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
+using Ironfort.Game.Bosses;
 
 namespace Ironfort.Game.Run;
 

@@ -5,10 +5,13 @@ using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Lobby;
 using Ironfort.Game.Results;
 using Ironfort.Game.Rewards;
-using Ironfort.Game.Screens;
 using Ironfort.Game.Services;
 using Ironfort.Game.Tank;
 using Ironfort.Services;
+using Ironfort.Game.Audio;
+using Ironfort.Game.Input;
+using Ironfort.Game.Run.Hud;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Run;
 

@@ -1,6 +1,17 @@
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Run;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Abilities;
+using Ironfort.Game.Audio;
+using Ironfort.Game.Bosses;
+using Ironfort.Game.Input;
+using Ironfort.Game.Loading;
+using Ironfort.Game.Lobby;
+using Ironfort.Game.Results;
+using Ironfort.Game.Rewards;
+using Ironfort.Game.Run.Hud;
+using Ironfort.Game.Settings;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Scenes;
 

@@ -2,6 +2,10 @@ using Ironfort.Engine.Rendering;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run;
+using Ironfort.Game.Audio;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Loading;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Ironfort.Game.Screens;
 using Ironfort.Services;
+using Ironfort.Game.Audio;
 
 namespace Ironfort.Game.Services;
 

@@ -1,7 +1,9 @@
 using Ironfort.Game.Data;
 using Ironfort.Game.Lobby;
 using Ironfort.Game.Run;
-using Ironfort.Game.Screens;
+using Ironfort.Game.Audio;
+using Ironfort.Game.Loading;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Services;
 

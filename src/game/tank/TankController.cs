@@ -4,6 +4,8 @@ using Ironfort.Game.Abilities;
 using Ironfort.Game.Bosses;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run;
+using Ironfort.Game.Input;
+using Ironfort.Game.Run.Hud;
 
 namespace Ironfort.Game.Tank;
 
@@ -160,7 +162,7 @@ public sealed class TankController : Component
     {
         var index = FlagIndex(abilityType);
         isAbilitySelect[index] = true;
-        Screens.PauseUIController.Instance?.AddAbility(abilityType);
+        Ironfort.Game.Run.PauseUIController.Instance?.AddAbility(abilityType);
         var config = Config;
         switch (abilityType)
         {
@@ -221,7 +223,7 @@ public sealed class TankController : Component
     public void AbilityReset()
     {
         Array.Clear(isAbilitySelect);
-        Screens.PauseUIController.Instance?.ClearAbility();
+        Ironfort.Game.Run.PauseUIController.Instance?.ClearAbility();
     }
 
     /// <summary>Puts the tank at the pose of a camera state and clears the run's effects (not hit points or flags).</summary>

@@ -276,7 +276,7 @@ public class TankWeaponController : Component
         if (attackDirImage != null && attackDirImage.enabled != isOn) attackDirImage.enabled = isOn;
     }
 
-    private static void PlayAbilityIconFx(AbilityType abilityType) => Run.GameHudController.Instance?.PlayAbilityIconFx(abilityType);
+    private static void PlayAbilityIconFx(AbilityType abilityType) => Ironfort.Game.Run.Hud.GameHudController.Instance?.PlayAbilityIconFx(abilityType);
 
     protected bool Has(AbilityType abilityType) => tankController.IsAbilitySelected(abilityType);
 

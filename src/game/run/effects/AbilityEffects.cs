@@ -1,6 +1,6 @@
-using Ironfort.Game.Screens.Audio;
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
+using Ironfort.Game.Audio;
 
 namespace Ironfort.Game.Run.Effects;
 

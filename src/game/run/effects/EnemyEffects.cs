@@ -1,4 +1,5 @@
 using Ironfort.Engine.Rendering;
+using Ironfort.Game.Bosses;
 
 namespace Ironfort.Game.Run.Effects;
 

@@ -1,0 +1,139 @@
+using Ironfort.Engine.Audio;
+using Ironfort.Engine.Rendering;
+using Ironfort.Game.Abilities;
+using Ironfort.Game.Run;
+using Ironfort.Game.Tank;
+using Ironfort.Game.Audio;
+
+namespace Ironfort.Game.Abilities;
+
+/// <summary>
+/// The armory: its pooled templates (the effects manager's models with the behaviour of each added), the
+/// two drones and the two single shurikens, and the turret shot sound. Templates read the effects manager
+/// when the armory fills its pools on its first frame, so the manager may be built before or after this.
+/// </summary>
+public static class ArmoryBuilder
+{
+    public const float ShurikenSpeed = 20f;
+
+    public static ArmoryController Build()
+    {
+        var world = World.Current ?? throw new InvalidOperationException("No world is running: create a World first.");
+        return world.Build(() =>
+        {
+            var go = new GameObject("ArmoryController");
+            var armory = go.AddComponent<ArmoryController>();
+            armory.bulletPrefab = Bullet;
+            armory.TNT_Prefab = Mine;
+            armory.guardianTurretPrefab = GuardianTurret;
+            armory.bouncingShurikenPrefab = BouncingShuriken;
+            armory.guardianTurretFireSfx = AudioSourceKit.Source(go.transform, "GuardianTurretFireSfx", SoundLibrary.DroneShot, 0.6f);
+            armory.miniGunDrone = MinigunDrone(go.transform);
+            armory.radiationDrone = RadiationDrone(go.transform);
+            armory.shuriken = Shuriken(go.transform);
+            armory.revolveShuriken = RevolveShuriken(go.transform);
+            return armory;
+        });
+    }
+
+    private static FxManager Fx =>
+        FxManager.Instance ?? throw new InvalidOperationException("The armory fills its pools from the effects manager, which is not in the scene.");
+
+    /// <summary>The effects manager's bullet with its controller (kept if the template already has one).</summary>
+    public static GameObject Bullet() => TankBuilder.WireBullet(Fx.bulletPrefab());
+
+    public static GameObject Mine()
+    {
+        var go = Fx.TNT_Prefab();
+        var mine = go.AddComponent<MineController>();
+        mine.landingSfx = AudioSourceKit.Source(go.transform, "LandingSfx", SoundLibrary.MineDrop, 0.7f);
+        return go;
+    }
+
+    public static GameObject GuardianTurret()
+    {
+        var go = Fx.guardianTurretPrefab();
+        var turret = go.AddComponent<GuardianTurretController>();
+        turret.turret = go.transform.Find("Head");
+        var barrel = Child(go.transform, "Head", "Barrel") ?? turret.turret ?? go.transform;
+        turret.fireFx = AbilityObjectModels.MuzzleFlash(barrel);
+        return go;
+    }
+
+    public static GameObject BouncingShuriken()
+    {
+        var go = Fx.bouncingShurikenPrefab();
+        var blade = go.AddComponent<BouncingShurikenController>();
+        blade.shurikenObj = go.transform.Find("ShurikenObj");
+        blade.trailFx = AbilityObjectModels.BladeTrail(blade.shurikenObj ?? go.transform);
+        blade.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        return go;
+    }
+
+    private static MinigunDroneController MinigunDrone(Transform parent)
+    {
+        var go = AbilityObjectModels.MinigunDrone();
+        go.transform.SetParent(parent, false);
+        go.transform.position = ArmoryController.PoolPosition;
+        var drone = go.AddComponent<MinigunDroneController>();
+        drone.fireFx = AbilityObjectModels.MuzzleFlash(Child(go.transform, "Body", "Barrel") ?? go.transform);
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        go.SetActive(false);
+        return drone;
+    }
+
+    private static RadiationDroneController RadiationDrone(Transform parent)
+    {
+        var go = AbilityObjectModels.RadiationDrone();
+        go.transform.SetParent(parent, false);
+        go.transform.position = ArmoryController.PoolPosition;
+        var drone = go.AddComponent<RadiationDroneController>();
+        for (var i = 0; i < 4; i++)
+        {
+            var barrel = Child(go.transform, "Body", "Arm" + i, "Barrel" + i);
+            if (barrel != null) drone.barrelTransform.Add(barrel);
+        }
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        go.SetActive(false);
+        return drone;
+    }
+
+    private static ShurikenController Shuriken(Transform parent)
+    {
+        var go = Run.Effects.AbilityModels.BouncingShuriken();
+        go.name = "Shuriken";
+        go.transform.SetParent(parent, false);
+        go.transform.position = ArmoryController.PoolPosition;
+        var shuriken = go.AddComponent<ShurikenController>();
+        shuriken.moveSpeed = ShurikenSpeed;
+        var blade = go.transform.Find("ShurikenObj");
+        shuriken.shurikenObj = blade?.gameObject;
+        shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        // The object stays on and its blade is shown while thrown.
+        blade?.gameObject.SetActive(false);
+        return shuriken;
+    }
+
+    private static RevolveShurikenController RevolveShuriken(Transform parent)
+    {
+        var go = Run.Effects.AbilityModels.BouncingShuriken();
+        go.name = "RevolveShuriken";
+        go.transform.SetParent(parent, false);
+        go.transform.position = ArmoryController.PoolPosition;
+        var shuriken = go.AddComponent<RevolveShurikenController>();
+        var blade = go.transform.Find("ShurikenObj");
+        shuriken.shurikenObj = blade;
+        shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        return shuriken;
+    }
+
+    private static Transform? Child(Transform root, params string[] path)
+    {
+        Transform? t = root;
+        foreach (var name in path) t = t?.Find(name);
+        return t;
+    }
+
+}

@@ -1,0 +1,97 @@
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Run;
+using Ironfort.Game.Settings;
+using Ironfort.Game.UI;
+
+namespace Ironfort.Game.Developer;
+
+/// <summary>
+/// Opens a panel by name once the game scene is up, for screenshots and checks of screens that a player
+/// reaches only later in a session (the app's developer option --open).
+/// </summary>
+public static class DeveloperPanels
+{
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad"];
+
+    /// <summary>Opens the panel; false when the name is unknown or the panel is not in the scene.</summary>
+    public static bool Open(string name)
+    {
+        switch (name)
+        {
+            case "popup":
+                return PopupUIController.Instance?.SetOnUI("Popup_nogold_title", "Popup_nogold_txt", "Button_Yes", null).SetNegativeButton("Button_No", null) != null;
+            case "popup3":
+                return PopupUIController.Instance?.SetOnUI("Popup_Quit_title", "Popup_Quit_text", "Button_Yes", null)
+                    .SetNegativeButton("Button_No", null).SetThirdButton("Button_Moregames", null) != null;
+            case "network":
+                return PopupUIController.Instance?.SetOnUI("Popup_Network_Title", "Popup_Network_Text", "Button_Ok", null) != null;
+            case "language":
+                if (LanguageSelectUIController.Instance == null) return false;
+                LanguageSelectUIController.Instance.SetOnUI();
+                return true;
+            case "loading":
+                if (Ironfort.Game.Loading.LoadingUIController.Instance == null) return false;
+                Ironfort.Game.Loading.LoadingUIController.Instance.SetOnUI();
+                return true;
+            case "notice":
+                if (NoticeUIController.Instance == null) return false;
+                StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", "example", "Notice", "*");
+                return StartupNotices.ShowNext(NoticeUIController.Instance);
+            case "run":
+            case "boss":
+                var manager = Run.InGameManager.Instance;
+                if (manager == null || manager.WaveIndex != 0) return false;
+                Lobby.MainUIController.Instance?.CloseUI();
+                Lobby.MainUIController.SetTankStat();
+                if (name == "run") manager.StartWave();
+                else manager.StartWave10();
+                return true;
+            case "stageclear":
+            case "stageclear3":
+                if (Results.StageClearUIController.Instance == null) return false;
+                Results.StageClearUIController.Instance.SetOnUI(Data.UserData.Instance.currentStage, 1240, name == "stageclear3" ? 3 : 1, false);
+                return true;
+            case "gameover":
+            case "gameover10":
+                if (Results.GameOverUIController.Instance == null) return false;
+                Results.GameOverUIController.Instance.SetOnUI(Data.UserData.Instance.currentStage, 7, 186, 860, name == "gameover10" ? 2 : 1, name == "gameover10");
+                return true;
+            case "repair":
+                if (Rewards.EmergencyRepairUIController.Instance == null) return false;
+                Rewards.EmergencyRepairUIController.Instance.SetOnUI(() => { });
+                return true;
+            case "offline":
+                if (Rewards.OfflineGoldUIController.Instance == null) return false;
+                Rewards.OfflineGoldUIController.Instance.SetOnUI(7200, null);
+                return true;
+            case "tankunlock":
+                if (Rewards.TankUnlockUIController.Instance == null) return false;
+                Rewards.TankUnlockUIController.Instance.SetOnUI(Data.UserConfig.TankType.Mammoth);
+                return true;
+            case "special":
+                if (Abilities.SpecialAbilityUIController.Instance == null) return false;
+                Abilities.SpecialAbilityUIController.Instance.SetOnUI(() => { });
+                return true;
+            case "abilityunlock":
+                if (Abilities.AbilityUnlockUIController.Instance == null) return false;
+                Abilities.AbilityUnlockUIController.Instance.SetOnUI(7);
+                return true;
+            case "pause":
+                if (PauseUIController.Instance == null) return false;
+                PauseUIController.Instance.AddAbility(Abilities.AbilityType.MultiShot);
+                PauseUIController.Instance.AddAbility(Abilities.AbilityType.Critical);
+                PauseUIController.Instance.AddAbility(Abilities.AbilityType.Heal);
+                PauseUIController.Instance.SetOnUI(Data.UserData.Instance.currentStage, 4, 57);
+                return true;
+            case "ad":
+                if (AdvertisementView.StandIn is not { } ad) return false;
+                ad.loadSeconds = 0f;
+                ad.Load("preview");
+                ad.Tick(0f);
+                ad.Show();
+                return true;
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Ironfort.Engine.Audio;
+using Ironfort.Engine.Physics;
+using Ironfort.Engine.Rendering;
+using Ironfort.Game.Data;
+using Ironfort.Game.Tank;
+using Ironfort.Game.Tank.Model;
+using Ironfort.Game.Audio;
+
+namespace Ironfort.Game.Tank;
+
+/// <summary>
+/// Builds the tanks, one per tank model, each with its body, boss-attack trigger, motor, model, gun, shot sound
+/// and aim marker, and the one shield holder they share; and the bullet template of the main gun.
+/// Every model is the Destroyer for now. The first tank is left active and the others inactive until the run
+/// manager selects one.
+/// </summary>
+public static class TankBuilder
+{
+    public static readonly Color AimMarkerColor = TankModelFactory.DestroyerAccent.WithAlpha(0.45f);
+    public static readonly Color BulletColor = Color.Hex("#FFE58A");
+    /// <summary>Colour index 1: the radiation drone's bullets.</summary>
+    public static readonly Color RadiationBulletColor = Color.Hex("#9CFF57");
+    /// <summary>World units a bullet flies in a second.</summary>
+    public const float BulletSpeed = 20f;
+
+    /// <summary>The nine tanks, indexed by <see cref="UserConfig.TankType"/>.</summary>
+    public static TankController[] Build(Transform? parent = null)
+    {
+        var world = World.Current ?? throw new InvalidOperationException("No world is running: create a World first.");
+        return world.Build(() =>
+        {
+            var buffObj = new GameObject("TankBuff");
+            if (parent != null) buffObj.transform.SetParent(parent, false);
+            var buff = buffObj.AddComponent<TankBuffController>();
+            var tanks = new TankController[UserConfig.tankCount];
+            for (var i = 0; i < tanks.Length; i++)
+            {
+                tanks[i] = BuildTank((UserConfig.TankType)i, buff, parent);
+                tanks[i].gameObject.SetActive(i == 0);
+            }
+            return tanks;
+        });
+    }
+
+    private static TankController BuildTank(UserConfig.TankType type, TankBuffController buff, Transform? parent)
+    {
+        var root = new GameObject("Tank_" + type);
+        if (parent != null) root.transform.SetParent(parent, false);
+        var body = root.AddComponent<Rigidbody>();
+        body.radius = UserConfig.tankNormalSize;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(UserConfig.tankNormalSize * 2f, 1f, UserConfig.tankNormalSize * 2f);
+        trigger.center = new Vector3(0f, 0.5f, 0f);
+        var motor = root.AddComponent<TankMotor>();
+        motor.localRigidbody = body;
+
+        var model = TankModelFactory.BuildDestroyer();
+        model.transform.SetParent(root.transform, false);
+        var parts = model.GetComponent<TankModelParts>()
+            ?? throw new InvalidOperationException($"The model of {type} has no {nameof(TankModelParts)}.");
+        var modelController = model.AddComponent<TankModelController>();
+        modelController.Bind(parts);
+        motor.tankModelTransform = model.transform;
+
+        var gun = model.AddComponent<TankWeaponController>();
+        var sfx = new GameObject("FireSfx");
+        sfx.transform.SetParent(model.transform, false);
+        gun.fireSfx = sfx.AddComponent<AudioSource>();
+        gun.fireSfx.clip = SoundLibrary.Shot;
+        gun.fireSfx.volume = 0.55f;
+        gun.attackDirImage = AimMarker(parts.turret);
+        // Projectiles of the models' own weapons fly in the world, not with the tank.
+        var anchor = new GameObject("BulletAnchor_" + type);
+        if (parent != null) anchor.transform.SetParent(parent, false);
+        gun.bulletAnchor = anchor.transform;
+
+        var tank = root.AddComponent<TankController>();
+        tank.localCollider = trigger;
+        tank.tankBuff = buff;
+        return tank;
+    }
+
+    /// <summary>A faint strip on the ground ahead of the turret, turning with it.</summary>
+    private static MeshRenderer AimMarker(Transform turret)
+    {
+        var marker = new GameObject("AttackDirImage");
+        marker.transform.SetParent(turret, false);
+        // The turret sits 0.45 above the ground; the strip lies just over it.
+        marker.transform.localPosition = new Vector3(0f, -0.42f, 2.6f);
+        marker.transform.localScale = new Vector3(0.12f, 0.01f, 3.2f);
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Cube;
+        renderer.sharedMaterial = new Material("AimMarker") { color = AimMarkerColor, unlit = true, transparent = true };
+        renderer.enabled = false;
+        return renderer;
+    }
+
+    /// <summary>The main gun's bullet: the glowing slug of the effects with its <see cref="BulletController"/>.</summary>
+    public static GameObject BuildBullet() => WireBullet(Run.Effects.ProjectileModels.Bullet());
+
+    /// <summary>
+    /// Adds the bullet's controller to a bullet model (its root scales for big bullets, its first renderer takes
+    /// the shot's colour): the one wiring of a main-gun bullet, for the armory's pool.
+    /// </summary>
+    public static GameObject WireBullet(GameObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var bullet = model.GetComponent<BulletController>() ?? model.AddComponent<BulletController>();
+        bullet.bulletObj = model.transform;
+        bullet.bulletRenderer = model.GetComponentInChildren<MeshRenderer>(true)
+            ?? throw new InvalidOperationException($"The bullet model '{model.name}' has no renderer.");
+        bullet.moveSpeed = BulletSpeed;
+        bullet.normalBulletColor = [BulletColor, RadiationBulletColor];
+        return model;
+    }
+}

@@ -1,0 +1,75 @@
+using EngineInput = Ironfort.Engine.Input.Input;
+
+namespace Ironfort.Game.UI;
+
+/// <summary>
+/// The back key's stack of handlers: the handler on top gets the key. The run manager keeps the bottom
+/// one (the quit popup in the lobby, the pause panel in a wave) and panels push and pop above it.
+/// <para>
+/// A handler is a plain <see cref="Action"/>: delegates compare equal when target and method are the same,
+/// so a panel removes its handler with a fresh <c>BackButtonEvent</c> delegate, not the one it pushed.
+/// </para>
+/// </summary>
+public sealed class AndroidBackButtonManager : Component
+{
+    private static AndroidBackButtonManager? instance;
+    private static World? _instanceWorld;
+
+    private readonly List<Action> _backButtonEventList = new();
+
+    /// <summary>The one manager, made on first use as a persistent object named after the class.</summary>
+    public static AndroidBackButtonManager Instance
+    {
+        get
+        {
+            var world = World.Current ?? throw new InvalidOperationException("The back-key stack needs a running world.");
+            if (instance == null || instance.gameObject.isDestroyed || _instanceWorld != world)
+            {
+                var obj = new GameObject(nameof(AndroidBackButtonManager));
+                DontDestroyOnLoad(obj);
+                instance = obj.AddComponent<AndroidBackButtonManager>();
+                _instanceWorld = world;
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Handlers from the bottom of the stack to its top.</summary>
+    public IReadOnlyList<Action> backButtonEvents => _backButtonEventList;
+
+    /// <summary>Puts a handler on top of the stack; the same handler may be pushed more than once.</summary>
+    public void SetBackButtonEvent(Action backButtonEvent)
+    {
+        ArgumentNullException.ThrowIfNull(backButtonEvent);
+        _backButtonEventList.Add(backButtonEvent);
+    }
+
+    /// <summary>Removes the lowest entry equal to the handler (same target and method); nothing if there is none.</summary>
+    public void RemoveBackButtonEvent(Action backButtonEvent)
+    {
+        ArgumentNullException.ThrowIfNull(backButtonEvent);
+        _backButtonEventList.Remove(backButtonEvent);
+    }
+
+    public void ClearBackButtonEvent() => _backButtonEventList.Clear();
+
+    protected override void Update()
+    {
+        if (!EngineInput.backKeyDown) return;
+        var count = _backButtonEventList.Count;
+        if (count == 0) return;
+        var top = _backButtonEventList[count - 1];
+        // The handler leaves before it runs, so a CloseUI that removes it finds nothing; the bottom one stays.
+        if (count > 1) _backButtonEventList.RemoveAt(count - 1);
+        top();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+            _instanceWorld = null;
+        }
+    }
+}

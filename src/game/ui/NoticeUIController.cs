@@ -1,0 +1,57 @@
+using Ironfort.Engine.UI;
+
+namespace Ironfort.Game.UI;
+
+/// <summary>
+/// A one-button message for things the player must know before playing on: a save that could not be read
+/// (and where it was kept), or a game file that stopped the start.
+/// </summary>
+public sealed class NoticeUIController : PanelController
+{
+    public static NoticeUIController? Instance { get; private set; }
+
+    public Label titleText = null!;
+    public Label scriptText = null!;
+    public Button okButton = null!;
+    public Label okButtonText = null!;
+
+    private Action? _okAction;
+    private bool _startHidden = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        okButton.onClick.AddListener(OnOk);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (_startHidden) ClosePanelImmediate();
+    }
+
+    public void SetOnUI(string title, string message, string buttonText, Action? okAction)
+    {
+        _startHidden = false;
+        SetOnPanel();
+        titleText.text = title;
+        scriptText.text = message;
+        okButtonText.text = buttonText;
+        _okAction = okAction;
+    }
+
+    public void CloseUI() => ClosePanel();
+
+    private void OnOk()
+    {
+        var action = _okAction;
+        _okAction = null;
+        CloseUI();
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,94 @@
+using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Scenes;
+
+namespace Ironfort.Game.UI;
+
+/// <summary>
+/// The shared popup: a rounded body on a dim backdrop with a title, a message, the positive and negative
+/// buttons along its bottom edge, a close cross in its corner and the third button hanging under it.
+/// </summary>
+public static class PopupPanelBuilder
+{
+    /// <summary>Above the other panels (a popup often answers one of them), under notices and the loading overlay.</summary>
+    public const int SortingOrder = 700;
+
+    public static readonly Vector2 BodySize = new(1120f, 660f);
+    public static readonly Vector2 ButtonSize = new(420f, 116f);
+    public static readonly Vector2 ThirdButtonSize = new(880f, 116f);
+    public const float ButtonRowY = 100f;
+    public const float ButtonSpacingX = 240f;
+    public const float ThirdButtonGap = 38f;
+    public const float CloseButtonSize = 92f;
+
+    public static readonly Color Negative = Color.Hex("#6C7A96");
+    public static readonly Color Third = Color.Hex("#3FA7D6");
+
+    public static PopupUIController Build()
+    {
+        var canvas = UiKit.Canvas("PopupUI", SortingOrder);
+        var content = UiKit.Stretch("Content", canvas.transform);
+        var group = content.gameObject.AddComponent<CanvasGroup>();
+        UiKit.DimBackdrop(content.transform);
+
+        var body = UiKit.Panel("UIAnchor", content.transform, Vector2.Zero, BodySize);
+        var bodyRt = body.rectTransform;
+
+        var title = UiKit.Label("TitleText", body.transform, "", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(820f, 150f));
+        // Titles are short; a long one shrinks below the usual title size rather than run out of its box.
+        title.minFontSize = 40f;
+        var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 250f));
+        script.minFontSize = 30f;
+        script.lineSpacing = 1.1f;
+        Localised(title);
+        Localised(script);
+
+        var bottom = new Vector2(0.5f, 0f);
+        var cancel = ChunkyButton("CancelButton", body.transform, Negative, bottom, new Vector2(-ButtonSpacingX, ButtonRowY), ButtonSize);
+        var ok = ChunkyButton("OkButton", body.transform, UiKit.Primary, bottom, new Vector2(ButtonSpacingX, ButtonRowY), ButtonSize);
+        var single = UiKit.Rect("SingleButtonAnchor", body.transform, bottom, new Vector2(0f, ButtonRowY), ButtonSize);
+        var third = ChunkyButton("ThirdButton", body.transform, Third, bottom, new Vector2(0f, -ThirdButtonGap - ThirdButtonSize.Y / 2f), ThirdButtonSize);
+        var close = CloseButton(body.transform);
+
+        var popup = canvas.gameObject.AddComponent<PopupUIController>();
+        popup.canvasGroup = group;
+        popup.popupAnchor = body.transform;
+        popup.uiAnchor = bodyRt;
+        popup.titleText = title;
+        popup.scriptText = script;
+        popup.okButton = ok;
+        popup.cancelButton = cancel;
+        popup.closeButton = close;
+        popup.thirdButton = third;
+        popup.singleButtonAnchor = single;
+        return popup;
+    }
+
+    private static Button ChunkyButton(string name, Transform parent, Color face, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var button = UiKit.Button(name, parent, "", face, anchor, position, size);
+        var label = button.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
+        // Two lines before shrinking: long captions in some languages stay at a readable size.
+        label.wrap = true;
+        label.minFontSize = 36f;
+        label.lineSpacing = 0.95f;
+        Localised(label);
+        return button;
+    }
+
+    private static void Localised(Label label) => label.gameObject.AddComponent<LocalizationTextSetting>().text = label;
+
+    private static Button CloseButton(Transform body)
+    {
+        var size = new Vector2(CloseButtonSize, CloseButtonSize);
+        var rt = UiKit.Rect("CloseButton", body, Vector2.One, new Vector2(-CloseButtonSize / 2f - 18f, -CloseButtonSize / 2f - 18f), size);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = SpriteFactory.ChunkyButton(Negative, 20, UiKit.ButtonDepth);
+        image.type = ImageType.Sliced;
+        var button = rt.gameObject.AddComponent<Button>();
+        button.pressedSprite = SpriteFactory.ChunkyButtonPressed(Negative, 20, UiKit.ButtonDepth);
+        button.pressDepth = SpriteFactory.ChunkyPressOffset(UiKit.ButtonDepth);
+        UiKit.Image("Icon", rt.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(56f, 56f));
+        return button;
+    }
+}
