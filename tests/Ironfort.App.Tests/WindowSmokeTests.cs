@@ -65,6 +65,8 @@ public sealed class WindowSmokeTests : IDisposable
             host.Run(world, null, shot, () => ++frames >= 4);
             Assert.True(host.worldRenderer.hasCamera);
             Assert.True(host.stats.frames >= 3, $"only {host.stats.frames} frames were timed");
+            // Quick clicks depend on seeing every button event; the Linux library allows it.
+            if (OperatingSystem.IsLinux()) Assert.True(host.input.logsEveryMouseButtonEvent, "the window's mouse button events could not be logged");
             width = Screen.width;
             height = Screen.height;
             Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(4f, 0f, 0f), width, height, out cubeOnScreen));

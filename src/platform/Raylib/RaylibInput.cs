@@ -13,6 +13,12 @@ namespace Ironfort.Engine.Raylib;
 /// world's frame. The mouse is pointer 0 (y flipped to up, scaled to render pixels). Only changes are
 /// fed, so a simulated player holding keys or pointers 1 and up is not overridden. Also makes sure the
 /// current world has its UI event system. Window focus is the host's business.
+/// <para>
+/// Raylib reports a button's state at each poll, so a press and release that both arrive between two
+/// frames would be lost. Keys are read from raylib's queue of presses as well; left-button presses and
+/// releases come in order from <see cref="MouseButtonLog"/> where it can be installed (else a press and
+/// release in one poll are seen only when raylib itself flags the press).
+/// </para>
 /// </summary>
 public sealed class RaylibInput
 {
@@ -38,7 +44,12 @@ public sealed class RaylibInput
         (Raylib_cs.GamepadButton.LeftFaceRight, GamepadButton.DPadRight),
     ];
 
+    /// <summary>Raylib key code to 1 + the index of its engine key in <see cref="KeyMap"/> (both sides of Shift, Control, Alt).</summary>
+    private static readonly int[] KeyIndexByCode = BuildKeyIndex();
+
     private readonly bool[] _keyState = new bool[KeyMap.Length];
+    private readonly int[] _keyPresses = new int[KeyMap.Length];
+    private bool _mouseLogTried;
     private readonly bool[] _padState = new bool[PadMap.Length];
     private bool _mousePresent;
     private bool _mousePressed;
@@ -47,8 +58,16 @@ public sealed class RaylibInput
     private Vector2 _leftStick, _rightStick;
     private float _leftTrigger, _rightTrigger;
 
+    /// <summary>Every left-button press and release reaches the engine, however quick (known after the first poll).</summary>
+    public bool logsEveryMouseButtonEvent { get; private set; }
+
     public void Poll()
     {
+        if (!_mouseLogTried)
+        {
+            _mouseLogTried = true;
+            logsEveryMouseButtonEvent = MouseButtonLog.TryInstall();
+        }
         var world = World.Current;
         if (world != null && EventSystem.current?.world != world) EventSystem.Install(world);
         PollKeys();
@@ -58,39 +77,63 @@ public sealed class RaylibInput
 
     private void PollKeys()
     {
-        // Shift, Control and Alt have two raylib keys each: either side holds the engine key.
+        // Presses queued since the last poll, in order: one that was pressed and released in between
+        // shows in the queue and nowhere else.
+        Array.Clear(_keyPresses);
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var index = (uint)code < (uint)KeyIndexByCode.Length ? KeyIndexByCode[code] - 1 : -1;
+            if (index >= 0) _keyPresses[index]++;
+        }
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var (raylibKey, key) = KeyMap[i];
+            // Shift, Control and Alt have two raylib keys each: either side holds the engine key.
             var down = RL.IsKeyDown(raylibKey);
-            var pressed = RL.IsKeyPressed(raylibKey);
-            var pairedDown = false;
             var paired = Paired(raylibKey);
-            if (paired != KeyboardKey.Null) pairedDown = RL.IsKeyDown(paired);
-            if (pairedDown) down = true;
-            if (pressed && !down && !_keyState[i])
-            {
-                // Pressed and released between two frames.
-                EngineInput.SetKey(key, true);
-                EngineInput.SetKey(key, false);
-                continue;
-            }
-            if (down == _keyState[i]) continue;
+            if (paired != KeyboardKey.Null && RL.IsKeyDown(paired)) down = true;
+            FeedKey(key, _keyState[i], _keyPresses[i], down);
             _keyState[i] = down;
-            EngineInput.SetKey(key, down);
         }
+    }
+
+    /// <summary>
+    /// One key's change since the last poll: it was down or not, went down <paramref name="presses"/> times
+    /// and is down now or not. Each press comes with the release before it, so none is lost.
+    /// </summary>
+    internal static void FeedKey(EngineKey key, bool wasDown, int presses, bool isDown)
+    {
+        if (presses == 0)
+        {
+            if (isDown != wasDown) EngineInput.SetKey(key, isDown);
+            return;
+        }
+        for (var p = 0; p < presses; p++)
+        {
+            if (wasDown || p > 0) EngineInput.SetKey(key, false);
+            EngineInput.SetKey(key, true);
+        }
+        if (!isDown) EngineInput.SetKey(key, false);
     }
 
     private void PollMouse()
     {
-        var renderW = RL.GetRenderWidth();
-        var renderH = RL.GetRenderHeight();
-        var screenW = Math.Max(1, RL.GetScreenWidth());
-        var screenH = Math.Max(1, RL.GetScreenHeight());
-        var m = RL.GetMousePosition() * new Vector2(renderW / (float)screenW, renderH / (float)screenH);
-        var pixel = new Vector2(m.X, renderH - m.Y);
         var pressed = RL.IsMouseButtonDown(MouseButton.Left);
-        var clicked = RL.IsMouseButtonPressed(MouseButton.Left);
+        var pixel = ToPixel(RL.GetMousePosition());
+        if (logsEveryMouseButtonEvent)
+        {
+            // Each press and release where it happened, then the state now (which may differ only when
+            // the log was full).
+            foreach (var (down, position) in MouseButtonLog.events)
+            {
+                if (down == _mousePressed) continue;
+                EngineInput.SetPointer(0, ToPixel(position), down);
+                _mousePresent = true;
+                _mousePressed = down;
+            }
+            MouseButtonLog.Clear();
+        }
+        var clicked = !logsEveryMouseButtonEvent && RL.IsMouseButtonPressed(MouseButton.Left);
         // A held press stays with the window even outside it, so a drag can end anywhere.
         var present = RL.IsCursorOnScreen() || pressed || _mousePressed;
         if (!present)
@@ -114,6 +157,17 @@ public sealed class RaylibInput
         _mousePixel = pixel;
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) EngineInput.AddScroll(wheel);
+    }
+
+    /// <summary>A raylib mouse position (screen units, y down) as render pixels with y up.</summary>
+    private static Vector2 ToPixel(Vector2 mouse)
+    {
+        var renderW = RL.GetRenderWidth();
+        var renderH = RL.GetRenderHeight();
+        var screenW = Math.Max(1, RL.GetScreenWidth());
+        var screenH = Math.Max(1, RL.GetScreenHeight());
+        var m = mouse * new Vector2(renderW / (float)screenW, renderH / (float)screenH);
+        return new Vector2(m.X, renderH - m.Y);
     }
 
     private void PollGamepad()
@@ -157,6 +211,19 @@ public sealed class RaylibInput
         KeyboardKey.LeftAlt => KeyboardKey.RightAlt,
         _ => KeyboardKey.Null,
     };
+
+    private static int[] BuildKeyIndex()
+    {
+        var index = new int[Enum.GetValues<KeyboardKey>().Max(k => (int)k) + 1];
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var code = KeyMap[i].raylib;
+            index[(int)code] = i + 1;
+            var paired = Paired(code);
+            if (paired != KeyboardKey.Null) index[(int)paired] = i + 1;
+        }
+        return index;
+    }
 
     private static (KeyboardKey, EngineKey)[] BuildKeyMap()
     {

@@ -248,4 +248,95 @@ public sealed class EventSystemTests : EngineStateGuard
         Assert.False(button.isPointerDown);
         Assert.Null(EventSystem.current!.Raycast(UiScene.Center));
     }
+    /// <summary>
+    /// Presses and releases fed between two frames, as a quick mouse or a touchpad delivers them: 'a' and 'b'
+    /// are two boxes, '-' empty space; 'v' presses and '^' releases at the last place named. "held" starts
+    /// with the pointer already pressed on a.
+    /// </summary>
+    [Theory]
+    [InlineData("a v ^", false, "a:Enter a:Down a:Up a:Click")]
+    [InlineData("a v ^ v ^ v ^", false, "a:Enter a:Down a:Up a:Click a:Down a:Up a:Click a:Down a:Up a:Click")]
+    // The old press ends (and clicks) before the new one begins, which stays held.
+    [InlineData("a ^ v", true, "a:Up a:Click a:Down")]
+    [InlineData("a v b ^", false, "a:Enter a:Down a:Exit b:Enter a:BeginDrag a:Drag a:Up a:EndDrag")]
+    [InlineData("- v a ^", false, "a:Enter")]
+    [InlineData("b ^ a v", true, "a:Exit b:Enter a:BeginDrag a:Drag a:Up a:EndDrag b:Exit a:Enter a:Down")]
+    public void Every_press_and_release_of_a_frame_counts_in_order_where_it_happened(string steps, bool held, string expected)
+    {
+        var scene = new UiScene();
+        var canvas = scene.Canvas();
+        scene.Add<EventProbe>(scene.Box("a", canvas.transform, new Vector2(-200, 0), new Vector2(150, 150)));
+        scene.Add<EventProbe>(scene.Box("b", canvas.transform, new Vector2(200, 0), new Vector2(150, 150)));
+        var places = new Dictionary<string, Vector2>
+        {
+            ["a"] = UiScene.At(new Vector2(-200, 0)),
+            ["b"] = UiScene.At(new Vector2(200, 0)),
+            ["-"] = UiScene.At(new Vector2(0, 400)),
+        };
+        if (held)
+        {
+            scene.input.PointerDown(places["a"]);
+            scene.input.Frame();
+        }
+        EventProbe.log.Clear();
+
+        var at = places["-"];
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "v") scene.input.PointerDown(at);
+            else if (step == "^") scene.input.PointerUp(at);
+            else scene.input.PointerMove(at = places[step]);
+        }
+        scene.input.Frame();
+
+        Assert.Equal(expected.Split(' '), EventProbe.log);
+    }
+
+    [Fact]
+    public void A_click_then_a_press_on_the_arena_in_one_frame_leaves_the_press_to_the_game()
+    {
+        var scene = new UiScene();
+        var canvas = scene.Canvas();
+        var button = scene.Box("button", canvas.transform, Vector2.Zero, new Vector2(200, 200)).gameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        scene.input.Hover(UiScene.Center);
+        scene.input.Frame();
+
+        scene.input.PointerDown(UiScene.Center);
+        scene.input.PointerUp(UiScene.Center);
+        scene.input.PointerDown(UiScene.At(new Vector2(600, 0)));
+        scene.input.Frame();
+
+        Assert.Equal(1, clicks);
+        Assert.True(PointerInput.pointerHeld);
+        Assert.False(PointerInput.pointerConsumedByUI);
+    }
+
+    [Fact]
+    public void A_press_held_from_the_arena_clicks_nothing_on_a_panel_that_opened_under_it()
+    {
+        var scene = new UiScene();
+        var canvas = scene.Canvas();
+        var panel = scene.Box("panel", canvas.transform, Vector2.Zero, new Vector2(800, 600));
+        var button = scene.Box("button", panel.transform, Vector2.Zero, new Vector2(300, 150)).gameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        panel.gameObject.SetActive(false);
+
+        scene.input.PointerDown(UiScene.At(new Vector2(100, 50)));
+        scene.input.Frames(3);
+        panel.gameObject.SetActive(true);
+        scene.input.Frames(3);
+        scene.input.PointerMove(UiScene.Center);
+        scene.input.Frame();
+        Assert.False(button.isPressed);
+        scene.input.PointerUp(UiScene.Center);
+        scene.input.Frame();
+        Assert.Equal(0, clicks);
+
+        // The next press on it is its own.
+        scene.input.Tap(UiScene.Center);
+        Assert.Equal(1, clicks);
+    }
 }

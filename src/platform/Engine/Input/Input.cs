@@ -9,7 +9,10 @@ namespace Ironfort.Engine.Input;
 /// Backends (the window's input backend, the test driver, the built-in player) feed raw state at any time
 /// through the Set… methods. The state is latched once per frame, on the first read of that frame or when
 /// the frame's input phase runs, so everything the game reads within one frame agrees, and a press and
-/// release fed between two frames still shows as a press and a release.
+/// release fed between two frames still shows as a press and a release. Every pointer press and release
+/// fed between two frames is also kept, in order and with its position, for the UI's event system: three
+/// quick clicks that arrive in one frame are three clicks, and a release followed by a new press is not
+/// taken for a press that was let go.
 /// </para>
 /// <para>
 /// Pointers: the mouse is pointer 0; touches and simulated pointers use ids 1 to <see cref="MaxPointers"/> − 1.
@@ -47,7 +50,17 @@ public static class Input
         public Vector2 pixelDelta;
     }
 
+    /// <summary>A pointer press or release, where it happened.</summary>
+    internal readonly record struct PointerEdge(int pointerId, bool pressed, Vector2 pixel);
+
+    /// <summary>Presses and releases kept between two frames; more than this in one frame are dropped.</summary>
+    internal const int MaxEdgesPerFrame = 64;
+
     private static readonly RawPointer[] _rawPointers = new RawPointer[MaxPointers];
+    private static readonly PointerEdge[] _rawEdges = new PointerEdge[MaxEdgesPerFrame];
+    private static readonly PointerEdge[] _edges = new PointerEdge[MaxEdgesPerFrame];
+    private static int _rawEdgeCount;
+    private static int _edgeCount;
     private static readonly FramePointer[] _pointers = new FramePointer[MaxPointers];
     private static readonly ButtonState _keys = new(KeyCount);
     private static readonly ButtonState _padButtons = new(PadButtonCount);
@@ -195,6 +208,7 @@ public static class Input
             throw new ArgumentException($"Pointer {id} position {pixelPosition} is not finite.", nameof(pixelPosition));
         if (pressed && !p.pressed) p.pendingDown = true;
         if (!pressed && p.pressed) p.pendingUp = true;
+        if (pressed != p.pressed) AddEdge(id, pressed, pixelPosition);
         p.present = true;
         p.pressed = pressed;
         p.pixel = pixelPosition;
@@ -205,7 +219,11 @@ public static class Input
     {
         CheckPointerId(id);
         ref var p = ref _rawPointers[id];
-        if (p.pressed) p.pendingUp = true;
+        if (p.pressed)
+        {
+            p.pendingUp = true;
+            AddEdge(id, false, p.pixel);
+        }
         p.pressed = false;
         p.present = false;
     }
@@ -246,7 +264,12 @@ public static class Input
         for (var i = 0; i < MaxPointers; i++)
         {
             ref var p = ref _rawPointers[i];
-            if (p.pressed) { p.pressed = false; p.pendingUp = true; }
+            if (p.pressed)
+            {
+                p.pressed = false;
+                p.pendingUp = true;
+                AddEdge(i, false, p.pixel);
+            }
         }
         _rawLeftStick = _rawRightStick = Vector2.Zero;
         _rawLeftTrigger = _rawRightTrigger = 0f;
@@ -257,6 +280,7 @@ public static class Input
     {
         Array.Clear(_rawPointers);
         Array.Clear(_pointers);
+        _rawEdgeCount = _edgeCount = 0;
         _keys.Clear();
         _padButtons.Clear();
         _rawScroll = _scroll = Vector2.Zero;
@@ -301,6 +325,10 @@ public static class Input
             raw.pendingDown = raw.pendingUp = false;
         }
 
+        Array.Copy(_rawEdges, _edges, _rawEdgeCount);
+        _edgeCount = _rawEdgeCount;
+        _rawEdgeCount = 0;
+
         _keys.Latch();
         _padButtons.Latch();
         _scroll = _rawScroll;
@@ -321,7 +349,17 @@ public static class Input
     internal static bool WentUp(int id) => _pointers[id].up;
     internal static Vector2 PixelOf(int id) => _pointers[id].pixel;
     internal static Vector2 PixelDeltaOf(int id) => _pointers[id].pixelDelta;
-    internal static void MarkConsumed(int id) => _pointers[id].consumed = true;
+    internal static void MarkConsumed(int id, bool consumed = true) => _pointers[id].consumed = consumed;
+
+    /// <summary>Presses and releases of this frame, of every pointer, in the order they were fed.</summary>
+    internal static int edgeCount => _edgeCount;
+    internal static PointerEdge GetEdge(int index) => _edges[index];
+
+    private static void AddEdge(int id, bool pressed, Vector2 pixel)
+    {
+        if (_rawEdgeCount == MaxEdgesPerFrame) return;
+        _rawEdges[_rawEdgeCount++] = new PointerEdge(id, pressed, pixel);
+    }
     internal static void MarkOverUI(int id, bool over) => _pointers[id].overUI = over;
 
     /// <summary>Radial dead zone, rescaled so that output grows from zero at its edge; length clamped to 1.</summary>

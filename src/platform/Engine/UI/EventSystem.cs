@@ -13,8 +13,11 @@ namespace Ironfort.Engine.UI;
 /// the topmost raycast target under it — root canvases by sorting order (highest first), within a canvas
 /// later siblings and children above earlier ones; inactive objects, disabled canvases, canvases that take
 /// no touches and canvas groups that block nothing or are fully transparent are skipped — and sends
-/// enter/exit, down, up, click (down and up on the same object), and begin-drag/drag/end-drag to the nearest
-/// object up the hierarchy with a handler. A press that went down over a raycast target is consumed:
+/// enter/exit, down, up, click, and begin-drag/drag/end-drag to the nearest object up the hierarchy with a
+/// handler. Presses and releases are taken one by one in the order they were fed, each at its own position.
+/// A click needs the press to have begun on the object and the release to end over it: a press held from
+/// the arena and let go over a panel that opened meanwhile clicks nothing. A press that went down over a
+/// raycast target is consumed:
 /// <see cref="Input.Input.pointerConsumedByUI"/> holds until it is released.
 /// </para>
 /// </summary>
@@ -35,6 +38,8 @@ public sealed class EventSystem
     private readonly Action _onInputPhase;
     private readonly PointerEventData[] _data = new PointerEventData[PointerInput.MaxPointers];
     private readonly bool[] _tracked = new bool[PointerInput.MaxPointers];
+    /// <summary>A press this system saw go down and has not yet seen released.</summary>
+    private readonly bool[] _pressing = new bool[PointerInput.MaxPointers];
     private readonly List<GameObject>[] _hoverChains = new List<GameObject>[PointerInput.MaxPointers];
     private readonly List<GameObject> _newChain = new(16);
     private readonly List<Canvas> _canvases = new(16);
@@ -154,22 +159,26 @@ public sealed class EventSystem
             if (_tracked[id]) Leave(id, d);
             return;
         }
-        _tracked[id] = true;
         var pixel = PointerInput.PixelOf(id);
-        var position = pixel / scale;
-        d.pixelPosition = pixel;
-        d.position = position;
-        d.delta = PointerInput.PixelDeltaOf(id) / scale;
+        // Where the pointer was when this system last saw it: movement is measured from there.
+        var previous = _tracked[id] ? d.pixelPosition : pixel;
+        _tracked[id] = true;
         d.scrollDelta = Vector2.Zero;
 
-        var hit = Raycast(position);
-        d.pointerCurrentRaycast = hit;
-        PointerInput.MarkOverUI(id, hit != null);
-        UpdateHover(id, d, hit);
-
-        if (PointerInput.WentDown(id)) Press(id, d, hit);
-        if (PointerInput.IsHeld(id)) Drag(d, pixel);
-        if (PointerInput.WentUp(id)) Release(d, hit);
+        // Every press and release of the frame in the order it came, each where it happened, so quick
+        // clicks are not merged and a release followed by a new press ends the old press first.
+        GameObject? hit;
+        var edges = PointerInput.edgeCount;
+        for (var i = 0; i < edges; i++)
+        {
+            var edge = PointerInput.GetEdge(i);
+            if (edge.pointerId != id) continue;
+            hit = MoveTo(id, d, edge.pixel, previous, scale);
+            previous = edge.pixel;
+            if (edge.pressed) Press(id, d, hit);
+            else if (_pressing[id]) Release(id, d, hit);
+        }
+        hit = MoveTo(id, d, pixel, previous, scale);
         // A lifted touch leaves in the frame it is released, so what it was over stops showing hover.
         if (PointerInput.IsLeaving(id)) Leave(id, d);
 
@@ -184,16 +193,34 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>The pointer at a pixel: what it is over, hover, and the drag of a press it holds. Returns the hit.</summary>
+    private GameObject? MoveTo(int id, PointerEventData d, Vector2 pixel, Vector2 previous, float scale)
+    {
+        d.pixelPosition = pixel;
+        d.position = pixel / scale;
+        d.delta = (pixel - previous) / scale;
+        var hit = Raycast(d.position);
+        d.pointerCurrentRaycast = hit;
+        PointerInput.MarkOverUI(id, hit != null);
+        UpdateHover(id, d, hit);
+        if (_pressing[id]) Drag(d, pixel);
+        return hit;
+    }
+
     private void Press(int id, PointerEventData d, GameObject? hit)
     {
+        // A press still open here lost its release (dropped input): end it before the new one starts.
+        if (_pressing[id]) Release(id, d, null);
+        _pressing[id] = true;
         d.ResetPress();
         d.pressPosition = d.position;
         d.pressPixelPosition = d.pixelPosition;
         d.delta = Vector2.Zero;
         d.eligibleForClick = true;
         d.rawPointerPress = hit;
+        // The latest press of the frame decides whether the game gets it.
+        PointerInput.MarkConsumed(id, hit != null);
         if (hit == null) return;
-        PointerInput.MarkConsumed(id);
         d.pointerPress = ExecuteHierarchy(hit, d, DownCall) ?? GetEventHandler<IPointerClickHandler>(hit);
         d.pointerDrag = GetEventHandler<IDragHandler>(hit);
         if (d.pointerDrag != null) Execute(d.pointerDrag, d, InitDragCall);
@@ -220,8 +247,9 @@ public sealed class EventSystem
         if (d.IsPointerMoving()) Execute(target, d, DragCall);
     }
 
-    private void Release(PointerEventData d, GameObject? hit)
+    private void Release(int id, PointerEventData d, GameObject? hit)
     {
+        _pressing[id] = false;
         var press = d.pointerPress;
         if (press != null)
         {
@@ -234,6 +262,7 @@ public sealed class EventSystem
 
     private void Leave(int id, PointerEventData d)
     {
+        _pressing[id] = false;
         if (d.pointerPress != null) Execute(d.pointerPress, d, UpCall);
         if (d.pointerDrag != null && d.dragging) Execute(d.pointerDrag, d, EndDragCall);
         d.ResetPress();
