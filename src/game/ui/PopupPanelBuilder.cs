@@ -6,7 +6,9 @@ namespace Ironfort.Game.UI;
 
 /// <summary>
 /// The shared popup: a rounded body on a dim backdrop with a title, a message, the positive and negative
-/// buttons along its bottom edge, a close cross in its corner and the third button hanging under it.
+/// buttons under it, a close cross in its corner and, when asked for, a wide third button in a row of its
+/// own at the bottom: the body grows down to hold it. Everything but the third button hangs from the top
+/// edge, so the growth moves only that button.
 /// </summary>
 public static class PopupPanelBuilder
 {
@@ -18,7 +20,10 @@ public static class PopupPanelBuilder
     public static readonly Vector2 ThirdButtonSize = new(880f, 116f);
     public const float ButtonRowY = 100f;
     public const float ButtonSpacingX = 240f;
-    public const float ThirdButtonGap = 38f;
+    /// <summary>Between the row of two buttons and the third button under it.</summary>
+    public const float ThirdButtonGap = 28f;
+    /// <summary>How much the body grows for the third button: its height and the gap above it.</summary>
+    public static float ThirdButtonRowHeight => ThirdButtonSize.Y + ThirdButtonGap;
     public const float CloseButtonSize = 92f;
 
     public static readonly Color Negative = Color.Hex("#6C7A96");
@@ -37,17 +42,19 @@ public static class PopupPanelBuilder
         var title = UiKit.Label("TitleText", body.transform, "", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(820f, 150f));
         // Titles are short; a long one shrinks below the usual title size rather than run out of its box.
         title.minFontSize = 40f;
-        var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 250f));
+        var top = new Vector2(0.5f, 1f);
+        var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, top, new Vector2(0f, 20f - BodySize.Y / 2f), new Vector2(980f, 250f));
         script.minFontSize = 30f;
         script.lineSpacing = 1.1f;
         Localised(title);
         Localised(script);
 
-        var bottom = new Vector2(0.5f, 0f);
-        var cancel = ChunkyButton("CancelButton", body.transform, Negative, bottom, new Vector2(-ButtonSpacingX, ButtonRowY), ButtonSize);
-        var ok = ChunkyButton("OkButton", body.transform, UiKit.Primary, bottom, new Vector2(ButtonSpacingX, ButtonRowY), ButtonSize);
-        var single = UiKit.Rect("SingleButtonAnchor", body.transform, bottom, new Vector2(0f, ButtonRowY), ButtonSize);
-        var third = ChunkyButton("ThirdButton", body.transform, Third, bottom, new Vector2(0f, -ThirdButtonGap - ThirdButtonSize.Y / 2f), ThirdButtonSize);
+        var rowY = ButtonRowY - BodySize.Y;
+        var cancel = ChunkyButton("CancelButton", body.transform, Negative, top, new Vector2(-ButtonSpacingX, rowY), ButtonSize);
+        var ok = ChunkyButton("OkButton", body.transform, UiKit.Primary, top, new Vector2(ButtonSpacingX, rowY), ButtonSize);
+        var single = UiKit.Rect("SingleButtonAnchor", body.transform, top, new Vector2(0f, rowY), ButtonSize);
+        // In the bottom row of the grown body, as far from its bottom edge as the two buttons are from it otherwise.
+        var third = ChunkyButton("ThirdButton", body.transform, Third, new Vector2(0.5f, 0f), new Vector2(0f, ButtonRowY), ThirdButtonSize);
         var close = CloseButton(body.transform);
 
         var popup = canvas.gameObject.AddComponent<PopupUIController>();
@@ -61,6 +68,7 @@ public static class PopupPanelBuilder
         popup.closeButton = close;
         popup.thirdButton = third;
         popup.singleButtonAnchor = single;
+        popup.thirdButtonRowHeight = ThirdButtonRowHeight;
         return popup;
     }
 

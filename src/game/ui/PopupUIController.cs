@@ -14,7 +14,7 @@ namespace Ironfort.Game.UI;
 /// </summary>
 public sealed class PopupUIController : PanelController
 {
-    /// <summary>How far the body moves up to make room for the third button under it.</summary>
+    /// <summary>How far the body's top moves up to make room for the third button.</summary>
     public const float ThreeButtonUIOffsetY = 80f;
 
     public static PopupUIController? Instance { get; private set; }
@@ -27,6 +27,11 @@ public sealed class PopupUIController : PanelController
     public Button closeButton = null!;
     public Button? thirdButton;
     public RectTransform singleButtonAnchor = null!;
+    /// <summary>
+    /// How much taller the body grows, downwards, while the third button shows, so the button lies inside
+    /// it (the builder anchors the third button to the body's bottom and the rest to its top).
+    /// </summary>
+    public float thirdButtonRowHeight;
     public Vector2 okButtonPos;
     public Vector2 singleButtonPos;
     public Action? okButtonEvent;
@@ -37,6 +42,7 @@ public sealed class PopupUIController : PanelController
     private Label _cancelButtonText = null!;
     private Label? _thirdButtonText;
     private RectTransform _okButtonRect = null!;
+    private Vector2 _bodySize;
     private bool _started;
     private bool _openedBeforeStart;
 
@@ -45,6 +51,7 @@ public sealed class PopupUIController : PanelController
         base.Awake();
         Instance = this;
         _okButtonRect = RectOf(okButton);
+        _bodySize = uiAnchor.sizeDelta;
         okButtonPos = _okButtonRect.localPosition;
         singleButtonPos = singleButtonAnchor.localPosition;
         _okButtonText = ButtonLabel(okButton);
@@ -80,6 +87,7 @@ public sealed class PopupUIController : PanelController
         if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         uiAnchor.anchoredPosition = Vector2.Zero;
+        uiAnchor.sizeDelta = _bodySize;
         if (string.IsNullOrEmpty(titleKey)) SetLiteral(titleText, "");
         else SetKey(titleText, titleKey);
         SetKey(scriptText, scriptKey);
@@ -104,11 +112,13 @@ public sealed class PopupUIController : PanelController
         return this;
     }
 
-    /// <summary>Adds the third button under the body; <paramref name="buttonText"/> is a text key.</summary>
+    /// <summary>Adds the third button at the bottom of the body; <paramref name="buttonText"/> is a text key.</summary>
     public PopupUIController SetThirdButton(string buttonText, Action? buttonAction)
     {
         if (thirdButton == null) throw new InvalidOperationException($"Popup '{gameObject.name}' has no third button.");
-        uiAnchor.anchoredPosition = new Vector2(0f, ThreeButtonUIOffsetY);
+        // The top rises as far as it always did; the body grows down from it to hold the button.
+        uiAnchor.sizeDelta = _bodySize + new Vector2(0f, thirdButtonRowHeight);
+        uiAnchor.anchoredPosition = new Vector2(0f, ThreeButtonUIOffsetY - thirdButtonRowHeight / 2f);
         thirdButton.gameObject.SetActive(true);
         SetKey(_thirdButtonText!, buttonText);
         thirdButtonEvent = buttonAction;

@@ -52,24 +52,34 @@ public sealed class PopupUIControllerTests : IDisposable
         _scene.Seconds(0.3f);
 
         var ok = _popup.okButton.GetComponent<RectTransform>()!;
-        Assert.Equal(buttons == 1 ? _popup.singleButtonPos : _popup.okButtonPos, ok.localPosition);
+        // Measured from the body's centre, which moves down against the top while the body grows.
+        var grown = new Vector2(0f, buttons >= 3 ? PopupPanelBuilder.ThirdButtonRowHeight / 2f : 0f);
+        Assert.Equal((buttons == 1 ? _popup.singleButtonPos : _popup.okButtonPos) + grown, ok.localPosition);
         Assert.Equal(buttons >= 2, _popup.cancelButton.gameObject.activeSelf);
         Assert.Equal(buttons >= 3, _popup.thirdButton!.gameObject.activeSelf);
         Assert.False(_popup.closeButton.gameObject.activeSelf);
-        Assert.Equal(new Vector2(0f, buttons >= 3 ? 80f : 0f), _popup.uiAnchor.anchoredPosition);
 
-        // On screen: the body centred (raised for the third button), buttons apart and inside the window.
+        // On screen: the body centred, its top raised and its bottom lowered for the third button; buttons
+        // apart, inside the body and under the message.
         var body = _popup.uiAnchor.canvasRect;
         var window = new Rect(0f, 0f, 1920f, 1080f);
-        Assert.Equal(new Vector2(960f, buttons >= 3 ? 620f : 540f), body.center);
+        var extra = buttons >= 3 ? PopupPanelBuilder.ThirdButtonRowHeight : 0f;
+        Assert.Equal(960f, body.center.X, 0.01f);
+        Assert.Equal(540f + PopupPanelBuilder.BodySize.Y / 2f + (buttons >= 3 ? PopupUIController.ThreeButtonUIOffsetY : 0f), body.yMax, 0.01f);
+        Assert.Equal(PopupPanelBuilder.BodySize.Y + extra, body.height, 0.01f);
         var shown = new List<Rect> { ScreenRect(_popup.okButton) };
         if (buttons >= 2) shown.Add(ScreenRect(_popup.cancelButton));
         if (buttons >= 3) shown.Add(ScreenRect(_popup.thirdButton));
-        foreach (var r in shown) Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax && r.yMin >= window.yMin && r.yMax <= window.yMax, $"{r} leaves the window");
+        foreach (var r in shown)
+        {
+            Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax && r.yMin >= window.yMin && r.yMax <= window.yMax, $"{r} leaves the window");
+            Assert.True(r.xMin >= body.xMin && r.xMax <= body.xMax && r.yMin >= body.yMin && r.yMax <= body.yMax, $"{r} leaves the body {body}");
+            Assert.True(r.yMax <= ScreenRect(_popup.scriptText).yMin + 1f, $"{r} runs into the message");
+        }
         for (var i = 0; i < shown.Count; i++)
             for (var j = i + 1; j < shown.Count; j++) Assert.False(Overlap(shown[i], shown[j]), $"{shown[i]} overlaps {shown[j]}");
         if (buttons == 1) Assert.Equal(body.center.X, shown[0].center.X, 0.01f);
-        if (buttons >= 3) Assert.True(shown[2].yMax <= body.yMin, "the third button hangs under the body");
+        if (buttons >= 3) Assert.True(shown[2].yMax < shown[0].yMin && shown[2].yMax < shown[1].yMin, "the third button lies under the other two");
     }
 
     [Theory]
