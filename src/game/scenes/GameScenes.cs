@@ -3,9 +3,24 @@ namespace Ironfort.Game.Scenes;
 /// <summary>Registers the two scenes with a world.</summary>
 public static class GameScenes
 {
-    public static void Register(World world)
+    /// <param name="afterBuild">Runs with the scene's name once its builder has returned and before anything in it wakes.</param>
+    public static void Register(World world, Action<string>? afterBuild = null)
     {
-        world.RegisterScene(SceneNames.Loading, LoadingSceneBuilder.Build);
-        world.RegisterScene(SceneNames.Game, GameSceneBuilder.Build);
+        Add(world, SceneNames.Loading, LoadingSceneBuilder.Build, afterBuild);
+        Add(world, SceneNames.Game, GameSceneBuilder.Build, afterBuild);
+    }
+
+    private static void Add(World world, string name, Action build, Action<string>? afterBuild)
+    {
+        if (afterBuild == null)
+        {
+            world.RegisterScene(name, build);
+            return;
+        }
+        world.RegisterScene(name, () =>
+        {
+            build();
+            afterBuild(name);
+        });
     }
 }

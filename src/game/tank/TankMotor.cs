@@ -14,6 +14,7 @@ public sealed class TankMotor : Component
 
     public float MoveSpeed { get; set; }
     public Rigidbody localRigidbody = null!;
+    [NotWired("its own transform, taken on waking")]
     public Transform localTransform = null!;
     /// <summary>The hull, turned to face the direction of travel.</summary>
     public Transform tankModelTransform = null!;

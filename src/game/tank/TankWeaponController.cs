@@ -22,7 +22,9 @@ public class TankWeaponController : Component
     /// <summary>Half the gap between the two bullets of a pair, per unit of bullet size.</summary>
     public const float DoubleShotOffset = 0.15f;
 
+    [NotWired("the tank above it, found on waking")]
     public TankController tankController = null!;
+    [NotWired("the model controller beside it, found on waking")]
     public TankModelController tankModel = null!;
     /// <summary>The aim-direction marker, shown while the gun is being aimed.</summary>
     public MeshRenderer? attackDirImage;
