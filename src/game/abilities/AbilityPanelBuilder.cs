@@ -1,6 +1,5 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.UI;
 using Ironfort.Game.Scenes;
 
@@ -37,12 +36,12 @@ public static class AbilityPanelBuilder
 
         var title = UiKit.Label("TitleText", body.transform, "", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(1300f, 90f));
         title.minFontSize = 44f;
-        Localised(title, "Ability_select_title");
+        UiKit.Localised(title, "Ability_select_title");
         var stage = UiKit.Label("StageText", body.transform, "", 40f, true, UiKit.TextDim, new Vector2(0.5f, 1f), new Vector2(-170f, -148f), new Vector2(320f, 56f));
         var wave = UiKit.Label("WaveText", body.transform, "", 40f, true, UiKit.Accent, new Vector2(0.5f, 1f), new Vector2(170f, -148f), new Vector2(320f, 56f));
         stage.wrap = wave.wrap = false;
-        Localised(stage, "Stage_title");
-        Localised(wave, "Wave_title");
+        UiKit.Localised(stage, "Stage_title");
+        UiKit.Localised(wave, "Wave_title");
 
         var cards = UiKit.Rect("Cards", body.transform, UiKit.Center, new Vector2(0f, CardRowY), new Vector2(3 * CardSpacing, CardSize.Y + 60f));
         // First child, so it draws behind the card it frames.
@@ -54,15 +53,15 @@ public static class AbilityPanelBuilder
         var info = UiKit.Label("AbilityInfoText", body.transform, "", UiKit.BodySize, false, UiKit.Text, UiKit.Center, new Vector2(0f, -232f), new Vector2(1320f, 110f));
         info.minFontSize = 30f;
         info.lineSpacing = 1.1f;
-        Localised(info, null);
+        UiKit.Localised(info, null);
 
         var hint = UiKit.Label("HintText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, SelectButtonY), new Vector2(1100f, 80f));
-        Localised(hint, "Ability_hint");
+        UiKit.Localised(hint, "Ability_hint");
 
         var select = UiKit.Button("SelectButton", body.transform, "", UiKit.Primary, UiKit.Center, new Vector2(0f, SelectButtonY), SelectButtonSize);
         var selectText = select.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
         selectText.minFontSize = 36f;
-        Localised(selectText, "Button_select");
+        UiKit.Localised(selectText, "Button_select");
 
         var panel = canvas.gameObject.AddComponent<AbilitySelectUIController>();
         panel.canvasGroup = group;
@@ -92,7 +91,7 @@ public static class AbilityPanelBuilder
         name.lineSpacing = 0.95f;
         name.outlineWidth = 2f;
         name.outlineColor = new Color(0f, 0f, 0f, 0.35f);
-        var nameSetting = Localised(name, null);
+        var nameSetting = UiKit.Localised(name, null);
 
         var offer = button.gameObject.AddComponent<AbilityButtonUIController>();
         offer.iconSprite = sprites;
@@ -101,11 +100,4 @@ public static class AbilityPanelBuilder
         return offer;
     }
 
-    private static LocalizationTextSetting Localised(Label label, string? key)
-    {
-        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
-        setting.text = label;
-        if (key != null) setting.key = key;
-        return setting;
-    }
 }

@@ -3,6 +3,7 @@ using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Audio;
 using Ironfort.Game.UI;
+using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.Abilities;
 
@@ -80,8 +81,8 @@ public sealed class AbilitySelectUIController : PanelController
         selectedIndex = -1;
         selectedImage.gameObject.SetActive(false);
         ShowInfo(null);
-        SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
-        SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
+        UiText.SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
+        UiText.SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
         selectButton.gameObject.SetActive(false);
         hintObj?.SetActive(true);
 
@@ -156,17 +157,6 @@ public sealed class AbilitySelectUIController : PanelController
 
     private void ClearInfo() => abilityInfoText.text = "";
 
-    private static void SetNumber(Label label, LocalizationTextSetting? setting, string key, int value)
-    {
-        var number = Run.Hud.NumberText.Get(value);
-        if (setting != null)
-        {
-            setting.key = key;
-            setting.SetReplacedText("*", number);
-            return;
-        }
-        label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
-    }
 
     private static void PlayButtonSfx() => AudioManager.Instance?.PlayButtonSfx();
 }

@@ -42,7 +42,7 @@ public static class AbilityUnlockPanelBuilder
         var name = UiKit.Label("AbilityNameText", b, "", 52f, true, UiKit.Text, UiKit.Center, new Vector2(0f, -120f), new Vector2(1000f, 76f));
         name.wrap = false;
         name.minFontSize = 36f;
-        var nameSetting = RewardPanelsBuilder.Localised(name, AbilityTexts.TitleKey(AbilityType.Shuriken));
+        var nameSetting = UiKit.Localised(name, AbilityTexts.TitleKey(AbilityType.Shuriken));
         var info = RewardPanelsBuilder.Text("AbilityInfoText", b, AbilityTexts.DescriptionKey(AbilityType.Shuriken), UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, -212f), new Vector2(1040f, 100f));
 
         var ok = RewardPanelsBuilder.Button("OkButton", b, "Button_Ok", UiKit.Primary, new Vector2(0f, -378f), RewardPanelsBuilder.ButtonSize);

@@ -1,6 +1,5 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
 using Ironfort.Game.UI;
 using Ironfort.Game.UI.Effects;
@@ -67,8 +66,7 @@ public static class BonusAbilityPanelBuilder
         name.lineSpacing = 0.95f;
         name.outlineWidth = 2f;
         name.outlineColor = new Color(0f, 0f, 0f, 0.35f);
-        var nameSetting = name.gameObject.AddComponent<LocalizationTextSetting>();
-        nameSetting.text = name;
+        var nameSetting = UiKit.Localised(name);
 
         var offer = face.gameObject.AddComponent<AbilityButtonUIController>();
         offer.iconSprite = sprites;

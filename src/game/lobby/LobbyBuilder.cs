@@ -1,5 +1,4 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Lobby;
 using Ironfort.Game.Audio;
 using Ironfort.Game.Scenes;
@@ -59,13 +58,13 @@ public static class LobbyBuilder
 
         // Stage title.
         var stagePlate = UiKit.Rect("StagePlate", content.transform, TopCenter, new Vector2(0f, -30f - StagePlateSize.Y / 2f), StagePlateSize);
-        var plate = Plate(stagePlate.transform, "Back", PlateColor, 30);
+        var plate = UiKit.Plate(stagePlate.transform, "Back", PlateColor, 30);
         plate.sprite = SpriteFactory.Panel(Color.white, Color.Hex("#8FA3C8"), 30, 2, 14, 4, 0.35f);
         var stage = UiKit.Label("StageText", stagePlate.transform, "", 60f, true, Color.white, UiKit.Center, new Vector2(0f, 2f), StagePlateSize - new Vector2(40f, 10f));
         stage.wrap = false;
         stage.minFontSize = 40f;
         Outline(stage, 3f);
-        Localised(stage, "Stage_title");
+        UiKit.Localised(stage, "Stage_title");
 
         // Side columns: the tank shop, settings and more games on the left; the gold boost and the ad gift on the right.
         var left = new Vector2(SideColumnX, 0f);
@@ -79,7 +78,7 @@ public static class LobbyBuilder
         var bonusMultiply = Caption(bonus.root.transform, "BonusButtonMultiplyText", LobbyIcons.Gold);
         bonusMultiply.rectTransform.SetAnchor(UiKit.Center, new Vector2(0f, -SideButtonSize.Y / 2f - 4f - 48f), new Vector2(CaptionSize.X, 96f));
         bonusMultiply.fontSize = 36f;
-        Localised(bonusMultiply, "Button_gold_boost");
+        UiKit.Localised(bonusMultiply, "Button_gold_boost");
         bonusMultiply.gameObject.SetActive(false);
         bonusFx.follow = bonus.button;
 
@@ -125,7 +124,7 @@ public static class LobbyBuilder
         caption.minFontSize = 48f;
         caption.outlineWidth = 3f;
         caption.outlineColor = new Color(0.05f, 0.3f, 0.12f, 0.6f);
-        Localised(caption, "Button_play");
+        UiKit.Localised(caption, "Button_play");
         UiKit.Image("PlayIcon", play.transform, LobbyIcons.PlaySign, Color.white, UiKit.Center, new Vector2(-200f, 8f), new Vector2(104f, 104f));
 
         // Test controls, shown only with the developer switch: a run straight at a chosen boss, and a data reset.
@@ -213,7 +212,7 @@ public static class LobbyBuilder
         button.transform.Find("Text")!.gameObject.SetActive(false);
         var image = UiKit.Image("Icon", button.transform, icon, Color.white, UiKit.Center, new Vector2(0f, 6f), new Vector2(104f, 104f));
         var caption = Caption(root.transform, "Text", Color.white);
-        Localised(caption, captionKey);
+        UiKit.Localised(caption, captionKey);
         return new SideItem(root.gameObject, button, image, caption);
     }
 
@@ -238,7 +237,7 @@ public static class LobbyBuilder
         label.minFontSize = 20f;
         label.wrap = true;
         label.lineSpacing = 0.9f;
-        Localised(label, captionKey);
+        UiKit.Localised(label, captionKey);
         var image = UiKit.Image("Icon", button.transform, icon, Color.white, UiKit.Center, new Vector2(-ServicePillSize.X / 2f + 44f, 5f), new Vector2(68f, 68f));
         return new SideItem(button.gameObject, button, image, label);
     }
@@ -287,7 +286,7 @@ public static class LobbyBuilder
         title.wrap = false;
         title.minFontSize = 20f;
         Outline(title, 3f);
-        Localised(title, titleKey);
+        UiKit.Localised(title, titleKey);
 
         var stat = UiKit.Label("StatText", button.transform, "", 54f, true, Color.white, UiKit.Center, new Vector2(54f, 26f + lift), new Vector2(212f, 58f));
         stat.alignment = TextAnchor.MiddleLeft;
@@ -297,15 +296,15 @@ public static class LobbyBuilder
 
         // The level hangs on the badge's lower edge like a tag.
         var levelPlate = UiKit.Rect("LevelPlate", button.transform, UiKit.Center, new Vector2(-half.X + 62f, -8f + lift), new Vector2(118f, 36f));
-        var levelBack = Plate(levelPlate.transform, "Back", Color.white, 18);
+        var levelBack = UiKit.Plate(levelPlate.transform, "Back", Color.white, 18);
         levelBack.sprite = SpriteFactory.Panel(SpriteFactory.Shade(face, -0.5f), SpriteFactory.Shade(face, 0.3f), 18, 2, 6, 2, 0.3f);
         var level = UiKit.Label("LevelText", levelPlate.transform, "", 26f, true, Color.white, UiKit.Center, new Vector2(0f, 1f), new Vector2(112f, 34f));
         level.wrap = false;
         level.minFontSize = 16f;
-        Localised(level, "Button_upgrade_lv");
+        UiKit.Localised(level, "Button_upgrade_lv");
 
         var costPlate = UiKit.Rect("CostPlate", button.transform, UiKit.Center, new Vector2(0f, -half.Y + 46f + lift), new Vector2(CardSize.X - 36f, 64f));
-        Plate(costPlate.transform, "Back", CostPlateColor, 22);
+        UiKit.Plate(costPlate.transform, "Back", CostPlateColor, 22);
         var coin = UiKit.Image("GoldIconImage", costPlate.transform, LobbyIcons.Coin, Color.white, UiKit.Center, new Vector2(-60f, 1f), new Vector2(54f, 54f));
         var cost = UiKit.Label("GoldCostText", costPlate.transform, "", 42f, true, Color.white, UiKit.Center, new Vector2(30f, 1f), new Vector2(240f, 60f));
         cost.wrap = false;
@@ -315,14 +314,14 @@ public static class LobbyBuilder
 
         // The free offer covers the price: a video pays for this level.
         var free = UiKit.Rect("FreeUpgradeUI", button.transform, UiKit.Center, new Vector2(0f, -half.Y + 46f + lift), new Vector2(CardSize.X - 30f, 70f));
-        var freePlate = Plate(free.transform, "Back", Color.white, 24);
+        var freePlate = UiKit.Plate(free.transform, "Back", Color.white, 24);
         freePlate.sprite = SpriteFactory.Panel(UiKit.Primary, Color.white, 24, 3, 10, 3, 0.4f);
         UiKit.Image("VideoIcon", free.transform, LobbyIcons.Video, Color.white, UiKit.Center, new Vector2(-92f, 1f), new Vector2(62f, 62f));
         var freeText = UiKit.Label("FreeText", free.transform, "", 38f, true, Color.white, UiKit.Center, new Vector2(36f, 1f), new Vector2(176f, 60f));
         freeText.wrap = false;
         freeText.minFontSize = 24f;
         Outline(freeText, 3f);
-        Localised(freeText, "Upgrade_free");
+        UiKit.Localised(freeText, "Upgrade_free");
         free.gameObject.SetActive(false);
 
         // Affordable: a glowing rim round the card and a green arrow badge on its corner.
@@ -342,7 +341,7 @@ public static class LobbyBuilder
     private static (Button shop, Label text) CurrencyPill(Transform parent, string name, Vector2 position, Sprite icon, Color tint)
     {
         var pill = UiKit.Rect(name + "Pill", parent, TopRight, position, CurrencyPillSize);
-        var back = Plate(pill.transform, "Back", Color.white, 40);
+        var back = UiKit.Plate(pill.transform, "Back", Color.white, 40);
         back.sprite = SpriteFactory.Panel(new Color(0.05f, 0.06f, 0.10f, 0.78f), SpriteFactory.Shade(tint, -0.1f), 40, 3, 12, 4, 0.35f);
         UiKit.Image(name + "Icon", pill.transform, icon, Color.white, UiKit.Center, new Vector2(-CurrencyPillSize.X / 2f + 8f, 0f), new Vector2(100f, 100f));
         var text = UiKit.Label(name + "Text", pill.transform, "0", 44f, true, Color.white, UiKit.Center, new Vector2(-8f, 2f), new Vector2(150f, 64f));
@@ -393,15 +392,6 @@ public static class LobbyBuilder
         bottom.raycastTarget = false;
     }
 
-    private static Image Plate(Transform parent, string name, Color color, int radius)
-    {
-        var image = UiKit.Stretch(name, parent).gameObject.AddComponent<Image>();
-        image.sprite = SpriteFactory.RoundedRect(Color.white, radius);
-        image.type = ImageType.Sliced;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
 
     private static void Outline(Label label, float width)
     {
@@ -409,11 +399,4 @@ public static class LobbyBuilder
         label.outlineColor = new Color(0f, 0f, 0f, 0.55f);
     }
 
-    private static LocalizationTextSetting Localised(Label label, string key)
-    {
-        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
-        setting.text = label;
-        setting.key = key;
-        return setting;
-    }
 }

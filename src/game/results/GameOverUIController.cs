@@ -6,6 +6,7 @@ using Ironfort.Game.Run;
 using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Audio;
 using Ironfort.Game.UI.Effects;
+using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.Results;
 
@@ -71,8 +72,8 @@ public sealed class GameOverUIController : ResultUIController
         goldGetFx.Clear();
         goldPopFx?.Clear();
         Open(earnedGold, multiply, isX5, Sequence);
-        SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
-        SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
+        UiText.SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
+        UiText.SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
         eliminateCountText.text = NumberText.Get(eliminate);
     }
 
@@ -103,15 +104,4 @@ public sealed class GameOverUIController : ResultUIController
         yield return BoostThenOffer();
     }
 
-    private static void SetNumber(Label label, LocalizationTextSetting? setting, string key, int value)
-    {
-        var number = NumberText.Get(value);
-        if (setting != null)
-        {
-            setting.key = key;
-            setting.SetReplacedText("*", number);
-            return;
-        }
-        label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
-    }
 }

@@ -1,6 +1,5 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.UI;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Results;
 using Ironfort.Game.Audio;
 using Ironfort.Game.UI;
@@ -66,7 +65,7 @@ public static class ResultsBuilder
             var goldLabel = UiKit.Label("GoldTitleText", body.transform, "", 40f, true, UiKit.TextDim, UiKit.Center, new Vector2(0f, 225f), new Vector2(900f, 60f));
             goldLabel.wrap = false;
             goldLabel.minFontSize = 30f;
-            Localised(goldLabel, "Result_gold");
+            UiKit.Localised(goldLabel, "Result_gold");
 
             // The amount: a warm glow, the coin and the number kept together in the middle.
             var shine = UiKit.Image("GoldSunburst", body.transform, ResultSprites.Sunburst, new Color(1f, 0.8f, 0.35f, 0.16f), UiKit.Center, new Vector2(0f, 110f), new Vector2(720f, 720f));
@@ -150,8 +149,8 @@ public static class ResultsBuilder
             // Stage and wave reached, as two chips.
             var stage = Chip(body.transform, "StageChip", new Vector2(-180f, 298f), UiKit.TextDim);
             var wave = Chip(body.transform, "WaveChip", new Vector2(180f, 298f), UiKit.Accent);
-            Localised(stage, "Stage_title");
-            Localised(wave, "Wave_title");
+            UiKit.Localised(stage, "Stage_title");
+            UiKit.Localised(wave, "Wave_title");
 
             // The run's cubes on the left, the gold on the right; both values on one line, the line the gold flies along.
             const float rowY = 60f;
@@ -160,11 +159,11 @@ public static class ResultsBuilder
             var cubesTitle = UiKit.Label("EliminateTitleText", cubesCard.transform, "", 36f, true, UiKit.TextDim, UiKit.Center, new Vector2(0f, 86f), new Vector2(500f, 56f));
             cubesTitle.wrap = false;
             cubesTitle.minFontSize = 30f;
-            Localised(cubesTitle, "Eliminated_title");
+            UiKit.Localised(cubesTitle, "Eliminated_title");
             var goldTitle = UiKit.Label("GoldTitleText", goldCard.transform, "", 36f, true, Color.Hex("#E8CF8E"), UiKit.Center, new Vector2(0f, 86f), new Vector2(500f, 56f));
             goldTitle.wrap = false;
             goldTitle.minFontSize = 30f;
-            Localised(goldTitle, "Result_gold");
+            UiKit.Localised(goldTitle, "Result_gold");
 
             UiKit.Image("CubeImage", body.transform, ResultSprites.Cube(Color.Hex("#FF6B5E")), Color.white, UiKit.Center, new Vector2(-500f, rowY), new Vector2(104f, 104f));
             var count = UiKit.Label("EliminateCountText", body.transform, "0", 100f, true, Color.white, UiKit.Center, new Vector2(-300f, rowY), new Vector2(300f, 130f));
@@ -267,7 +266,7 @@ public static class ResultsBuilder
         title.minFontSize = 40f;
         title.outlineWidth = 4f;
         title.outlineColor = SpriteFactory.Shade(face, -0.6f).WithAlpha(0.9f);
-        Localised(title, key);
+        UiKit.Localised(title, key);
         return title;
     }
 
@@ -323,7 +322,7 @@ public static class ResultsBuilder
         words.minFontSize = 30f;
         words.outlineWidth = 3f;
         words.outlineColor = new Color(0f, 0f, 0f, 0.3f);
-        Localised(words, key);
+        UiKit.Localised(words, key);
         return pill.gameObject;
     }
 
@@ -367,7 +366,7 @@ public static class ResultsBuilder
         label.minFontSize = 36f;
         label.color = text;
         if (text != Color.white) label.outlineWidth = 0f;
-        Localised(label, key);
+        UiKit.Localised(label, key);
         UiKit.Image("VideoIcon", button.transform, CurrencyIcons.Video, text, UiKit.Center, new Vector2(-OfferSize.X / 2f + 82f, UiKit.ButtonDepth / 2f), new Vector2(92f, 92f));
         button.gameObject.SetActive(false);
         return button;
@@ -380,7 +379,7 @@ public static class ResultsBuilder
         var label = button.transform.Find("Text")!.gameObject.GetComponent<Label>()!;
         label.fontSize = 38f;
         label.minFontSize = 30f;
-        Localised(label, "Button_no_thanks");
+        UiKit.Localised(label, "Button_no_thanks");
         button.gameObject.SetActive(false);
         return button;
     }
@@ -411,11 +410,4 @@ public static class ResultsBuilder
         return set;
     }
 
-    private static LocalizationTextSetting Localised(Label label, string? key)
-    {
-        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
-        setting.text = label;
-        if (key != null) setting.key = key;
-        return setting;
-    }
 }

@@ -39,7 +39,7 @@ public static class EmergencyRepairPanelBuilder
         title.wrap = false;
         title.outlineWidth = 2f;
         title.outlineColor = new Color(0f, 0f, 0f, 0.3f);
-        RewardPanelsBuilder.Localised(title, "Repair_title");
+        UiKit.Localised(title, "Repair_title");
 
         var alarm = UiKit.Image("AlarmGlow", b, SpriteFactory.Glow(256, Color.white), UiKit.Danger, UiKit.Center, new Vector2(0f, 150f), new Vector2(560f, 440f));
         var pulse = alarm.gameObject.AddComponent<UiPulse>();
@@ -83,7 +83,7 @@ public static class EmergencyRepairPanelBuilder
         price.minFontSize = 26f;
         price.outlineWidth = 2f;
         price.outlineColor = new Color(0f, 0f, 0f, 0.35f);
-        if (priceKey != null) RewardPanelsBuilder.Localised(price, priceKey);
+        if (priceKey != null) UiKit.Localised(price, priceKey);
         var row = button.gameObject.AddComponent<IconLabelRow>();
         row.icon = image.rectTransform;
         row.label = price;

@@ -47,7 +47,7 @@ public static class OfflineGoldPanelBuilder
         gold.minFontSize = 48f;
         gold.outlineWidth = 3f;
         gold.outlineColor = new Color(0.3f, 0.18f, 0f, 0.6f);
-        RewardPanelsBuilder.Localised(gold, "Shop_Gold_amount");
+        UiKit.Localised(gold, "Shop_Gold_amount");
 
         // The time away against the four hours.
         UiKit.Image("ClockIcon", b, RewardSprites.Clock(UiKit.TextDim), Color.white, UiKit.Center, new Vector2(-GaugeSize.X * 0.5f - 44f - GaugeShift, -130f), new Vector2(60f, 60f));

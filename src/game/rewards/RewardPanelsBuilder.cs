@@ -1,5 +1,4 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Run;
@@ -49,7 +48,7 @@ public static class RewardPanelsBuilder
         var title = UiKit.Label("TitleText", body, "", UiKit.TitleSize, true, color, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(width, 90f));
         title.minFontSize = 40f;
         title.wrap = false;
-        Localised(title, key);
+        UiKit.Localised(title, key);
         return title;
     }
 
@@ -58,17 +57,10 @@ public static class RewardPanelsBuilder
         var label = UiKit.Label(name, parent, "", size, bold, color, UiKit.Center, position, box);
         label.minFontSize = MathF.Min(size, 30f);
         label.lineSpacing = 1.1f;
-        Localised(label, key);
+        UiKit.Localised(label, key);
         return label;
     }
 
-    internal static LocalizationTextSetting Localised(Label label, string? key)
-    {
-        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
-        setting.text = label;
-        if (key != null) setting.key = key;
-        return setting;
-    }
 
     /// <summary>A chunky button whose caption follows a text key, wrapping to two lines before it shrinks.</summary>
     internal static Button Button(string name, Transform parent, string key, Color face, Vector2 position, Vector2 size)
@@ -78,7 +70,7 @@ public static class RewardPanelsBuilder
         label.wrap = true;
         label.minFontSize = 32f;
         label.lineSpacing = 0.95f;
-        Localised(label, key);
+        UiKit.Localised(label, key);
         return button;
     }
 
@@ -90,7 +82,7 @@ public static class RewardPanelsBuilder
         label.wrap = true;
         label.minFontSize = 30f;
         label.lineSpacing = 0.95f;
-        if (key != null) Localised(label, key);
+        if (key != null) UiKit.Localised(label, key);
         var image = UiKit.Image("Icon", button.transform, icon, Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(iconSize, iconSize));
         var row = button.gameObject.AddComponent<IconLabelRow>();
         row.icon = image.rectTransform;

@@ -32,7 +32,7 @@ public static class TankUnlockPanelBuilder
         var name = UiKit.Label("NameText", b, "", 48f, true, UiKit.Text, UiKit.Center, new Vector2(0f, -200f), new Vector2(1000f, 80f));
         name.wrap = false;
         name.minFontSize = 32f;
-        var nameSetting = RewardPanelsBuilder.Localised(name, "TankUnlock_text");
+        var nameSetting = UiKit.Localised(name, "TankUnlock_text");
 
         var ok = RewardPanelsBuilder.Button("OkButton", b, "Button_Ok", UiKit.Primary, new Vector2(0f, -330f), RewardPanelsBuilder.ButtonSize);
 

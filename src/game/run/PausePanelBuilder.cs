@@ -1,6 +1,5 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Rewards;
 using Ironfort.Game.UI;
 using Ironfort.Game.Scenes;
@@ -41,8 +40,8 @@ public static class PausePanelBuilder
         var stage = UiKit.Label("StageText", runChip.transform, "", 42f, true, UiKit.TextDim, UiKit.Center, new Vector2(-170f, 0f), new Vector2(310f, 64f));
         var wave = UiKit.Label("WaveText", runChip.transform, "", 42f, true, UiKit.Accent, UiKit.Center, new Vector2(170f, 0f), new Vector2(310f, 64f));
         stage.wrap = wave.wrap = false;
-        RewardPanelsBuilder.Localised(stage, "Stage_title");
-        RewardPanelsBuilder.Localised(wave, "Wave_title");
+        UiKit.Localised(stage, "Stage_title");
+        UiKit.Localised(wave, "Wave_title");
         UiKit.Image("Divider", runChip.transform, SpriteFactory.RoundedRect(Color.white, 2), UiKit.TextDim.WithAlpha(0.35f), UiKit.Center, Vector2.Zero, new Vector2(4f, 52f));
 
         var killChip = Chip("EliminatedChip", b, new Vector2(370f, 308f), new Vector2(600f, 88f));
@@ -50,13 +49,13 @@ public static class PausePanelBuilder
         var caption = UiKit.Label("EliminatedTitle", killChip.transform, "", 32f, false, UiKit.TextDim, UiKit.Center, new Vector2(-40f, 0f), new Vector2(330f, 64f));
         caption.wrap = false;
         caption.minFontSize = 26f;
-        RewardPanelsBuilder.Localised(caption, "Eliminated_title");
+        UiKit.Localised(caption, "Eliminated_title");
         var count = UiKit.Label("EliminatedCountText", killChip.transform, "0", 46f, true, UiKit.Text, UiKit.Center, new Vector2(210f, 0f), new Vector2(150f, 64f));
         count.wrap = false;
 
         var section = UiKit.Label("AbilityTitle", b, "", 36f, true, UiKit.TextDim, UiKit.Center, new Vector2(0f, 228f), new Vector2(900f, 56f));
         section.wrap = false;
-        RewardPanelsBuilder.Localised(section, "Pause_ability_title");
+        UiKit.Localised(section, "Pause_ability_title");
 
         var grid = UiKit.Rect("Slots", b, UiKit.Center, new Vector2(0f, 20f), new Vector2(SlotColumns * SlotSpacing, 2 * SlotRowSpacing));
         // First in the grid, so it glows around the socket it frames.
@@ -81,7 +80,7 @@ public static class PausePanelBuilder
         well.type = ImageType.Sliced;
         var infoTitle = UiKit.Label("InfoTitleText", b, "", 38f, true, UiKit.Accent, UiKit.Center, new Vector2(0f, -192f), new Vector2(1240f, 50f));
         infoTitle.wrap = false;
-        RewardPanelsBuilder.Localised(infoTitle, null);
+        UiKit.Localised(infoTitle, null);
         var info = RewardPanelsBuilder.Text("InfoText", b, null, UiKit.BodySize, false, UiKit.Text, new Vector2(0f, -254f), new Vector2(1240f, 86f));
         var hint = RewardPanelsBuilder.Text("HintText", b, "Ability_hint", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, -234f), new Vector2(1240f, 80f));
 
@@ -120,8 +119,7 @@ public static class PausePanelBuilder
         var sprites = icon.gameObject.AddComponent<SpriteChangeController>();
         sprites._sprite = AbilityIcons.CreateList();
         var name = UiKit.Label("NameText", button.transform, "", 30f, true, Color.white, UiKit.Center, new Vector2(0f, -110f), new Vector2(200f, 50f));
-        var nameSetting = name.gameObject.AddComponent<LocalizationTextSetting>();
-        nameSetting.text = name;
+        var nameSetting = UiKit.Localised(name);
         name.gameObject.SetActive(false);
 
         var offer = holder.AddComponent<AbilityButtonUIController>();

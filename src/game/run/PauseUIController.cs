@@ -2,6 +2,7 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.UI;
+using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.Run;
 
@@ -90,8 +91,8 @@ public sealed class PauseUIController : PanelController
 
         selectedImage.gameObject.SetActive(false);
         ShowInfo(null);
-        SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
-        SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
+        UiText.SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
+        UiText.SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
         eliminatedCountText.text = Run.Hud.NumberText.Get(eliminateCount);
 
         for (var i = 0; i < abilityIconButton.Length; i++)
@@ -189,15 +190,4 @@ public sealed class PauseUIController : PanelController
         if (infoTitleText != null) infoTitleText.text = "";
     }
 
-    private static void SetNumber(Label label, LocalizationTextSetting? setting, string key, int value)
-    {
-        var number = Run.Hud.NumberText.Get(value);
-        if (setting != null)
-        {
-            setting.key = key;
-            setting.SetReplacedText("*", number);
-            return;
-        }
-        label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
-    }
 }

@@ -1,4 +1,5 @@
 using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
 
 namespace Ironfort.Game.Scenes;
 
@@ -75,6 +76,20 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A plate of one colour with rounded corners that fills <paramref name="parent"/> and lets touches through:
+    /// the coloured layers of badges, bars and counters.
+    /// </summary>
+    public static Image Plate(Transform parent, string name, Color color, int radius)
+    {
+        var image = Stretch(name, parent).gameObject.AddComponent<Image>();
+        image.sprite = SpriteFactory.RoundedRect(Color.white, radius);
+        image.type = ImageType.Sliced;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Label Label(string name, Transform parent, string text, float size, bool bold, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var label = Rect(name, parent, anchor, position, box).gameObject.AddComponent<Label>();
@@ -102,5 +117,17 @@ public static class UiKit
         label.outlineWidth = 2f;
         label.outlineColor = new Color(0f, 0f, 0f, 0.35f);
         return button;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="label"/> follow the language: with a key it shows that key's text; without one
+    /// the controller sets the key (or fills the text) itself.
+    /// </summary>
+    public static LocalizationTextSetting Localised(Label label, string? key = null)
+    {
+        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
+        setting.text = label;
+        if (key != null) setting.key = key;
+        return setting;
     }
 }

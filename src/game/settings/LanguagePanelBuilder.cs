@@ -1,5 +1,4 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Data.Localization;
 using static Ironfort.Game.Data.Localization.LocalizationParsingManager;
 using Ironfort.Game.Scenes;
 
@@ -33,7 +32,7 @@ public static class LanguagePanelBuilder
         var panel = UiKit.Panel("Panel", content.transform, Vector2.Zero, new Vector2(1440f, 900f));
 
         var title = UiKit.Label("Title", panel.transform, "Language", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1000f, 90f));
-        title.gameObject.AddComponent<LocalizationTextSetting>().key = "Language_title";
+        UiKit.Localised(title, "Language_title");
         var chosen = UiKit.Label("LanguageText", panel.transform, "", UiKit.BodySize, true, UiKit.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(1000f, 56f));
 
         var close = UiKit.Button("CloseButton", panel.transform, "", UiKit.Danger, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(96f, 96f));

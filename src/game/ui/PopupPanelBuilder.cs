@@ -1,5 +1,4 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.UI;
@@ -46,8 +45,8 @@ public static class PopupPanelBuilder
         var script = UiKit.Label("ScriptText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, top, new Vector2(0f, 20f - BodySize.Y / 2f), new Vector2(980f, 250f));
         script.minFontSize = 30f;
         script.lineSpacing = 1.1f;
-        Localised(title);
-        Localised(script);
+        UiKit.Localised(title);
+        UiKit.Localised(script);
 
         var rowY = ButtonRowY - BodySize.Y;
         var cancel = ChunkyButton("CancelButton", body.transform, Negative, top, new Vector2(-ButtonSpacingX, rowY), ButtonSize);
@@ -80,11 +79,10 @@ public static class PopupPanelBuilder
         label.wrap = true;
         label.minFontSize = 36f;
         label.lineSpacing = 0.95f;
-        Localised(label);
+        UiKit.Localised(label);
         return button;
     }
 
-    private static void Localised(Label label) => label.gameObject.AddComponent<LocalizationTextSetting>().text = label;
 
     private static Button CloseButton(Transform body)
     {

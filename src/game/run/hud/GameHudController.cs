@@ -7,6 +7,7 @@ using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Audio;
 using Ironfort.Game.UI;
+using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.Run.Hud;
 
@@ -139,9 +140,9 @@ public sealed class GameHudController : Component
         hpText.text = string.Concat(NumberText.Get(hp), " / ", NumberText.Get(maxHp));
     }
 
-    public void SetStageIndexUI(int stageIndex) => SetNumber(stageIndexText, _stageSetting, "Stage_title", stageIndex);
+    public void SetStageIndexUI(int stageIndex) => UiText.SetNumber(stageIndexText, _stageSetting, "Stage_title", stageIndex);
 
-    public void SetWaveIndexUI(int waveIndex) => SetNumber(waveIndexText, _waveSetting, "Wave_title", waveIndex);
+    public void SetWaveIndexUI(int waveIndex) => UiText.SetNumber(waveIndexText, _waveSetting, "Wave_title", waveIndex);
 
     /// <summary>Unfolds the "WAVE n / START!" banner, holds it about a second and folds it away.</summary>
     public void SetOnWaveUI(int wave)
@@ -348,17 +349,6 @@ public sealed class GameHudController : Component
         waveText.text = string.Concat(wave, "\n", start);
     }
 
-    private static void SetNumber(Label label, LocalizationTextSetting? setting, string key, int value)
-    {
-        var number = NumberText.Get(value);
-        if (setting != null)
-        {
-            setting.key = key;
-            setting.SetReplacedText("*", number);
-            return;
-        }
-        label.text = LocalizationParsingManager.instance?.GetReplaceText(key, "*", number) ?? number;
-    }
 
     /// <summary>Test control: every live enemy goes back to the pool, last first, which ends the wave.</summary>
     private void OnWaveClearCheatButton()

@@ -1,7 +1,6 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
-using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Audio;
@@ -54,7 +53,7 @@ public static class HudBuilder
 
         // Hit points.
         var hpRoot = UiKit.Rect("HpGauge", panel.transform, TopLeft, new Vector2(70f + HpGaugeSize.X / 2f, -70f), HpGaugeSize);
-        Plate(hpRoot.transform, "Back", Track, 22);
+        UiKit.Plate(hpRoot.transform, "Back", Track, 22);
         var fill = UiKit.Image("HpGaugeFg", hpRoot.transform, SpriteFactory.RoundedRect(HpFill, 18), Color.white, UiKit.Center, Vector2.Zero, HpGaugeSize - new Vector2(12f, 12f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -64,7 +63,7 @@ public static class HudBuilder
 
         // Gold boost.
         var bonus = UiKit.Rect("GoldBonusUI", panel.transform, TopLeft, new Vector2(70f + 160f, -150f), new Vector2(320f, 64f));
-        Plate(bonus.transform, "Back", PlateColor, 22);
+        UiKit.Plate(bonus.transform, "Back", PlateColor, 22);
         var bonusIcon = UiKit.Image("GoldBonusIcon", bonus.transform, HudSprites.Coins(2), Color.white, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(84f, 84f));
         var bonusSprites = bonusIcon.gameObject.AddComponent<SpriteChangeController>();
         bonusSprites._sprite = [HudSprites.Coins(2), HudSprites.Coins(3)];
@@ -72,11 +71,11 @@ public static class HudBuilder
 
         // Stage and wave.
         var info = UiKit.Rect("StageInfo", panel.transform, TopCenter, new Vector2(0f, -92f), new Vector2(440f, 148f));
-        Plate(info.transform, "Back", PlateColor, 26);
+        UiKit.Plate(info.transform, "Back", PlateColor, 26);
         var stage = Number("StageIndexText", info.transform, 40f, UiKit.TextDim, TopCenter, new Vector2(0f, -36f), new Vector2(400f, 52f));
         var wave = Number("WaveIndexText", info.transform, 60f, Color.white, TopCenter, new Vector2(0f, -100f), new Vector2(400f, 76f));
-        Localised(stage, "Stage_title");
-        Localised(wave, "Wave_title");
+        UiKit.Localised(stage, "Stage_title");
+        UiKit.Localised(wave, "Wave_title");
 
         // Pause.
         var pause = IconButton("PauseButton", panel.transform, TopRight, new Vector2(-92f, -88f), new Vector2(120f, 120f), SpriteFactory.IconPause(Color.white), 64f);
@@ -105,7 +104,7 @@ public static class HudBuilder
             var burst = glow.gameObject.AddComponent<HudBurstFx>();
             burst.image = glow;
             var time = UiKit.Rect("TimeUI", icon.transform, new Vector2(1f, 0.5f), new Vector2(64f, 0f), new Vector2(96f, 64f));
-            Plate(time.transform, "Back", PlateColor, 20);
+            UiKit.Plate(time.transform, "Back", PlateColor, 20);
             var label = Number("RemainTimeText", time.transform, 44f, Color.white, UiKit.Center, new Vector2(0f, 2f), new Vector2(88f, 60f));
             icons[k] = icon;
             fx[k] = burst;
@@ -116,9 +115,9 @@ public static class HudBuilder
 
         // Wave banner and boss warning.
         var (waveUI, waveLabel) = Banner("WaveUI", panel.transform, BannerFace, UiKit.Accent, Color.white, null);
-        waveLabel.gameObject.AddComponent<LocalizationTextSetting>().text = waveLabel;
+        UiKit.Localised(waveLabel);
         var (bossUI, bossLabel) = Banner("BossWarningUI", panel.transform, WarningFace, HudSprites.Danger, Color.white, HudSprites.Warning);
-        Localised(bossLabel, "Boss_warning");
+        UiKit.Localised(bossLabel, "Boss_warning");
         bossLabel.outlineColor = new Color(0.45f, 0f, 0.05f, 0.9f);
         var bossSfx = bossUI.AddComponent<AudioSource>();
         bossSfx.clip = SoundLibrary.BossWarning;
@@ -159,15 +158,6 @@ public static class HudBuilder
         return cover;
     }
 
-    private static Image Plate(Transform parent, string name, Color color, int radius)
-    {
-        var image = UiKit.Stretch(name, parent).gameObject.AddComponent<Image>();
-        image.sprite = SpriteFactory.RoundedRect(Color.white, radius);
-        image.type = ImageType.Sliced;
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
 
     private static Label Number(string name, Transform parent, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
@@ -179,12 +169,6 @@ public static class HudBuilder
         return label;
     }
 
-    private static void Localised(Label label, string key)
-    {
-        var setting = label.gameObject.AddComponent<LocalizationTextSetting>();
-        setting.text = label;
-        setting.key = key;
-    }
 
     private static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite icon, float iconSize)
     {
