@@ -63,31 +63,13 @@ public abstract class BossEnemyController : EnemyController
         if (!float.IsFinite(speed) || speed < 0f)
             throw new ArgumentOutOfRangeException(nameof(speed), speed, $"{GetType().Name} needs a finite speed of at least 0.");
 
-        gameObject.SetActive(true);
-        transform.position = startPos;
-        currentPosition = startPos;
-        IsEnabled = true;
-        IsMove = true;
-        modelRenderer.enabled = true;
-        hpText.enabled = true;
-
-        maxHp = hp;
-        this.hp = hp;
+        ResetForSpawn(stageMaxHp, hp, tier, startPos, direction);
         summonHp = hp;
-        RefreshHpText();
-        this.stageMaxHp = stageMaxHp;
-        this.tier = tier;
-        this.direction = direction;
-        invincibilityTime = -1f;
-        electricShockDuration = -1f;
-        paralyzeDuration = -1f;
 
         material.SetColor(Material.ColorName, Constants.bossColor);
         material.SetColor(Material.EmissionName, Constants.bossColor * 0.2f);
         material.SetFloat(Material.EmissionRatioName, 0f);
 
-        DefaultMoveSpeed = 0f;
-        currentMoveSpeed = 0f;
         SetDelayDefaultMoveSpeed(StartMoveDelay, speed);
 
         if (isSummonFx) FxManager.Instance?.PlaySummonFx(currentPosition + new Vector3(0f, 0.1f, 0f), SummonFxScale);

@@ -112,33 +112,12 @@ public class EnemyController : Component
     {
         var halfSize = CubeHalfSize(tier);
 
-        gameObject.SetActive(true);
-        transform.position = startPos;
-        currentPosition = startPos;
-        IsEnabled = true;
-        IsMove = true;
-        modelRenderer.enabled = true;
-        hpText.enabled = true;
-
-        maxHp = hp;
-        this.hp = hp;
-        electricShockDuration = -1f;
-        paralyzeDuration = -1f;
-        RefreshHpText();
-
-        this.direction = direction;
-        this.stageMaxHp = stageMaxHp;
+        ResetForSpawn(stageMaxHp, hp, tier, startPos, direction);
         chasingType = ChasingType.Direction;
 
         var color = HpColor(this.hp, stageMaxHp);
         material.SetColor(Material.ColorName, color);
-
-        this.tier = tier;
         enemySize = halfSize;
-        DefaultMoveSpeed = 0f;
-        // A recycled cube must not drift at its old speed until the summon holds it.
-        currentMoveSpeed = 0f;
-        CancelTimedSteps();
 
         var edge = enemySize * 2f;
         hpText.characterSize = HpTextSize(tier);
@@ -160,6 +139,38 @@ public class EnemyController : Component
             material.SetColor(Material.EmissionName, color * 0.2f);
             material.SetFloat(Material.EmissionRatioName, 0f);
         }
+    }
+
+    /// <summary>
+    /// What every spawn puts back, cube or boss: in play and shown at <paramref name="startPos"/>, full hit
+    /// points, no shock or stun, standing still (the caller decides when it starts moving) and none of the
+    /// summon, grow-in or delayed-start timers of its previous life. It can be hit at once unless the caller
+    /// makes it invulnerable.
+    /// </summary>
+    protected void ResetForSpawn(float stageMaxHp, float hp, int tier, Vector3 startPos, Vector3 direction)
+    {
+        gameObject.SetActive(true);
+        transform.position = startPos;
+        currentPosition = startPos;
+        IsEnabled = true;
+        IsMove = true;
+        modelRenderer.enabled = true;
+        hpText.enabled = true;
+
+        maxHp = hp;
+        this.hp = hp;
+        invincibilityTime = -1f;
+        electricShockDuration = -1f;
+        paralyzeDuration = -1f;
+        RefreshHpText();
+
+        this.stageMaxHp = stageMaxHp;
+        this.tier = tier;
+        this.direction = direction;
+        DefaultMoveSpeed = 0f;
+        // A recycled enemy must not drift at its old speed until its start holds it.
+        currentMoveSpeed = 0f;
+        CancelTimedSteps();
     }
 
     /// <summary>Changes hit points (negative = damage); at 0 the cube explodes or splits and is returned.</summary>

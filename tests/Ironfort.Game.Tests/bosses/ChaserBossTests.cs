@@ -341,6 +341,7 @@ public sealed class ChaserBossTests : IDisposable
         var boss = _scene.SpawnChaser(new Vector3(0f, 0f, 6f), hp: 500f);
         _scene.Run(2.6f);
         boss.OnCollisionToTank(Vector3.UnitZ);
+        boss.SetElectricShock(5f, true);
         boss.AddHp(-300f, true, Vector3.UnitZ);
         boss.AddHp(-300f, true, Vector3.UnitZ);
         Enemies.EnemyReset();
@@ -354,6 +355,9 @@ public sealed class ChaserBossTests : IDisposable
         Assert.False(again.GetIsInvincibility());
         Assert.Equal(0f, again.currentMoveSpeed);
         Assert.True(again.paralyzeDuration < 0f);
+        Assert.True(again.electricShockDuration < 0f);
+        Assert.Equal(new Vector3(-5f, 0f, 6f), again.CurrentPosition);
+        Assert.Equal(EnemyController.ChasingType.Chasing, again.chasingType);
         Assert.Equal(Vector3.Zero, again.cubeModelTransform.localScale);
         Assert.Equal("800", again.hpText.text);
         Assert.Single(Enemies.EnemyList);
