@@ -3,13 +3,13 @@ using Ironfort.Engine;
 using Ironfort.Engine.Input;
 using Ironfort.Game.Tank;
 using Ironfort.Game.Input;
-using Ironfort.Game.Tests.Tank;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Input;
 
 public sealed class JoypadTests : IDisposable
 {
-    private readonly TankTestScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

@@ -3,13 +3,14 @@ using Ironfort.Engine;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Run;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Tank;
 
 public sealed class BulletTests : IDisposable
 {
     private const float Damage = 10f;
-    private readonly TankTestScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public BulletTests()
     {

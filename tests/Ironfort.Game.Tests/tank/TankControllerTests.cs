@@ -3,12 +3,13 @@ using Ironfort.Engine;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Tank;
 
 public sealed class TankControllerTests : IDisposable
 {
-    private readonly TankTestScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

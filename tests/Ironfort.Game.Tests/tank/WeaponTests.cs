@@ -2,13 +2,14 @@ using System.Numerics;
 using Ironfort.Engine;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Tank;
 
 public sealed class WeaponTests : IDisposable
 {
     private const float Damage = 10f;
-    private readonly TankTestScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public WeaponTests()
     {

@@ -9,13 +9,13 @@ using Ironfort.Game.Scenes;
 using Ironfort.Game.Tank;
 using Ironfort.Game.Input;
 
-namespace Ironfort.Game.Tests.Tank;
+namespace Ironfort.Game.Tests.Run;
 
 /// <summary>
 /// A fight scene without waves: the shipped balance, the effects, the run manager with its anchors, the run
 /// camera, the joystick and the nine tanks with the first one selected, at 1280×720 with simulated input.
 /// </summary>
-internal sealed class TankTestScene : IDisposable
+internal sealed class FightScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -24,7 +24,7 @@ internal sealed class TankTestScene : IDisposable
     private readonly UserData? _previousRecord = UserData.existingInstance;
     private readonly Action<Debug.Level, string> _sink;
 
-    public TankTestScene(int seed = 1)
+    public FightScene(int seed = 1)
     {
         Screen.width = 1280;
         Screen.height = 720;
