@@ -1,12 +1,13 @@
 using Ironfort.Engine;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Abilities;
 
 public sealed class AbilityOfferTests : IDisposable
 {
-    private readonly FightUiScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

@@ -2,12 +2,13 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.UI;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Abilities;
 
 public sealed class AbilitySelectFlowTests : IDisposable
 {
-    private readonly FightUiScene _scene = new();
+    private readonly FightScene _scene = new();
     private readonly List<string> _log = [];
 
     public AbilitySelectFlowTests() => AndroidBackButtonManager.Instance.SetBackButtonEvent(Bottom);

@@ -2,12 +2,13 @@ using System.Numerics;
 using Ironfort.Engine;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Tank;
+using Ironfort.Game.Tests.Run;
 
 namespace Ironfort.Game.Tests.Abilities;
 
 public sealed class ArmoryTests : IDisposable
 {
-    private readonly FightUiScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

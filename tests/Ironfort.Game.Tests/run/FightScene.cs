@@ -2,18 +2,24 @@ using System.Numerics;
 using Ironfort.Engine;
 using Ironfort.Engine.Input;
 using Ironfort.Engine.Rendering;
+using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Input;
 using Ironfort.Game.Run;
+using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Scenes;
 using Ironfort.Game.Tank;
-using Ironfort.Game.Input;
+using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Tests.Run;
 
 /// <summary>
-/// A fight scene without waves: the shipped balance, the effects, the run manager with its anchors, the run
-/// camera, the joystick and the nine tanks with the first one selected, at 1280×720 with simulated input.
+/// The fight part of the game scene, built by hand: texts in English, the shipped balance, the run camera,
+/// effects, enemies, the armory, the run manager with its anchors, the joystick, the nine tanks with the first
+/// one the player's, the HUD and the ability choice, at 1280×720 with simulated input and a fresh record. No
+/// waves start by themselves: tests set up the fight they need.
 /// </summary>
 internal sealed class FightScene : IDisposable
 {
@@ -30,16 +36,16 @@ internal sealed class FightScene : IDisposable
         Screen.height = 720;
         World.rethrowCallbackExceptions = true;
         _sink = (_, line) => log.Add(line);
+        Debug.AddSink(_sink);
         world = new World();
         Rng.InitState(seed);
         input = new InputSimulator(world, Frame);
         UserData.existingInstance = new UserData();
         UserData.InitializeData();
-        Debug.AddSink(_sink);
-        (config, manager, camera, joypad, tanks, enemies, armory) = world.Build(() =>
+        (config, manager, camera, joypad, tanks, enemies, armory, hud, panel) = world.Build(() =>
         {
-            var configObj = new GameObject("UserConfig");
-            var cfg = configObj.AddComponent<UserConfig>();
+            LocalizationBuilder.Build();
+            var cfg = new GameObject("UserConfig").AddComponent<UserConfig>();
             cfg.GetTankConfig();
             cfg.GetTankSkillConfig();
 
@@ -59,10 +65,14 @@ internal sealed class FightScene : IDisposable
 
             var pad = JoypadBuilder.Build();
             var all = TankBuilder.Build();
-            return (cfg, m, cam, pad, all, em, arm);
+            m.tanks = all;
+            var h = HudBuilder.Build();
+            HudBuilder.BuildCover();
+            var p = AbilityPanelBuilder.Build();
+            return (cfg, m, cam, pad, all, em, arm, h, p);
         });
         enemies.stageMaxHp = 100f;
-        tank.SetMyTank();
+        tanks[0].SetMyTank();
         Frames(1);
     }
 
@@ -82,10 +92,14 @@ internal sealed class FightScene : IDisposable
     public TankController[] tanks { get; }
     public EnemyManager enemies { get; }
     public ArmoryController armory { get; }
+    public GameHudController hud { get; }
+    public AbilitySelectUIController panel { get; }
     public List<string> log { get; } = new();
-    public TankController tank => tanks[0];
+    /// <summary>The player's tank.</summary>
+    public TankController tank => TankController.Instance!;
     public TankWeaponController gun => tank.TankWeapon;
     public TankMotor motor => tank.TankMotor;
+    public IReadOnlyList<Action> BackStack => AndroidBackButtonManager.Instance.backButtonEvents;
 
     /// <summary>The state of a wave in progress: sticks shown, moving and firing allowed, stats set.</summary>
     public void StartFighting(float hp = 100f, float damage = 10f)
@@ -99,10 +113,6 @@ internal sealed class FightScene : IDisposable
     public void Frames(int count) => input.Frames(count);
 
     public void Seconds(float seconds) => input.Frames((int)MathF.Ceiling(seconds / Frame - 1e-3f));
-
-    /// <summary>A still cube of <paramref name="tier"/> at a ground point, already live (no summoning).</summary>
-    public EnemyController Cube(float x, float z, int tier = 1, float hp = 10f) =>
-        enemies.CreateReturnMonster(hp, tier, new Vector3(x, 0f, z), Vector3.UnitZ, 0f, false);
 
     /// <summary>Frames until the condition holds (checked after each) or the time is up.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
@@ -118,8 +128,24 @@ internal sealed class FightScene : IDisposable
     /// <summary>Frames until at least one physics step has run.</summary>
     public void Step() => Frames(2);
 
+    /// <summary>A still cube of <paramref name="tier"/> at a ground point, already live (no summoning).</summary>
+    public EnemyController Cube(float x, float z, int tier = 1, float hp = 10f) =>
+        enemies.CreateReturnMonster(hp, tier, new Vector3(x, 0f, z), Vector3.UnitZ, 0f, false);
+
     /// <summary>A canvas point at the centre of a stick's rest position.</summary>
-    public Vector2 RestPoint(Engine.UI.RectTransform stick) => stick.canvasRect.center;
+    public Vector2 RestPoint(RectTransform stick) => stick.canvasRect.center;
+
+    /// <summary>A real press and release over the button's centre.</summary>
+    public void Tap(Component button) => input.Tap(button.GetComponent<RectTransform>()!);
+
+    public void Back() => input.PressKey(Key.Escape);
+
+    /// <summary>Opens the choice and lets its opening animation finish, so the cards can be tapped.</summary>
+    public void OpenChoice(int stage, int wave, Action? onClose = null)
+    {
+        panel.SetOnUI(stage, wave, onClose);
+        Seconds(0.4f);
+    }
 
     public void Dispose()
     {

@@ -2,7 +2,6 @@ using Ironfort.Engine;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run;
-using Ironfort.Game.Tests.Abilities;
 using Ironfort.Game.Audio;
 using Ironfort.Game.Run.Hud;
 
@@ -10,7 +9,7 @@ namespace Ironfort.Game.Tests.Run.Hud;
 
 public sealed class GameHudTests : IDisposable
 {
-    private readonly FightUiScene _scene = new();
+    private readonly FightScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
