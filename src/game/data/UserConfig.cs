@@ -371,19 +371,29 @@ public sealed class UserConfig : Component
     };
 
     // Each price builds on the one before it. Walked upwards rather than recursed so that a level read
-    // from a damaged record cannot exhaust the stack.
+    // from a damaged record cannot exhaust the stack. Far levels stop at the largest price the record can
+    // hold: wrapping past it would turn the price negative, and a negative price pays the buyer.
     private static int LevelUpCost(float costDefault, float per, int mod, float mgn, int level)
     {
         var cost = (int)costDefault;
+        // With nothing that lowers a price, a price at the cap stays there: the walk can end.
+        var rising = per >= 0f && mgn >= 0f;
         for (var l = 3; l <= level; l++)
         {
+            if (cost == int.MaxValue && rising) break;
             float prev = cost;
-            var step = RoundHalfEven(MathF.Sqrt(l) * mgn * 0.1f) * 10;
+            var step = (float)RoundTensHalfEven(MathF.Sqrt(l) * mgn);
             var raw = mod != 0 && l % mod == 0 ? step + (per * prev + prev) : step + prev;
-            cost = RoundHalfEven(raw * 0.1f) * 10;
+            cost = SaturateToInt(RoundTensHalfEven(raw));
         }
         return cost;
     }
+
+    // R(value × 0.1) × 10: halves go to the even neighbour (the float is widened to double to find its
+    // fraction), and the result stays wide so that a far price cannot wrap before it is capped.
+    private static double RoundTensHalfEven(float value) => Math.Round((double)(value * 0.1f), MidpointRounding.ToEven) * 10.0;
+
+    private static int SaturateToInt(double value) => value >= int.MaxValue ? int.MaxValue : value <= int.MinValue ? int.MinValue : (int)value;
 
     /// <summary>Contact damage of a cube of <paramref name="tier"/> at a stage.</summary>
     public float GetCubeDamage(int stageIndex, int tier)
@@ -448,7 +458,4 @@ public sealed class UserConfig : Component
 
     /// <summary>Integer quotient truncated towards zero; a divisor of 0 removes the term.</summary>
     private static int Q(int n, int mod) => mod == 0 ? 0 : n / mod;
-
-    // Halves go to the even neighbour; the float is widened to double to find its fraction.
-    private static int RoundHalfEven(float value) => (int)Math.Round((double)value, MidpointRounding.ToEven);
 }

@@ -67,6 +67,28 @@ public sealed class UserConfigFormulaTests
         Assert.True(config.GetLevelUpCost(UpgradeType.Attack, 2_000_000) > 0);
     }
 
+    [Theory]
+    [InlineData(UpgradeType.Hp)]
+    [InlineData(UpgradeType.Attack)]
+    [InlineData(UpgradeType.Gold)]
+    public void Prices_past_the_32_bit_range_stop_at_the_largest_storable_price(UpgradeType type)
+    {
+        using var scope = new DataTestScope();
+        var config = scope.CreateShippedConfig();
+
+        // A negative price would pay the buyer: every price is at least the one before it, up to the cap.
+        var previous = 0;
+        for (var level = 1; level <= 2000; level++)
+        {
+            var cost = config.GetLevelUpCost(type, level);
+            Assert.True(cost >= previous, $"{type} level {level} costs {cost} after {previous}");
+            previous = cost;
+        }
+        Assert.Equal(int.MaxValue, previous);
+        // A level read from a damaged record ends at the cap too, without walking two billion levels.
+        Assert.Equal(int.MaxValue, config.GetLevelUpCost(type, int.MaxValue));
+    }
+
     [Fact]
     public void Cube_hit_points_grow_by_stage_and_by_wave()
     {
