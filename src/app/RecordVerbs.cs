@@ -172,6 +172,8 @@ public static class RecordVerbs
                 d.upgradeLevel = new int[3 + (int)(i % 500)];
                 Array.Fill(d.upgradeLevel, d.gold);
                 UserData.SaveData();
+                // Every save on its own write: this is what the kill test is about.
+                SaveQueue.WriteNow();
                 if (i == 0)
                 {
                     stdout.WriteLine($"stress-save: saving to {store.path}");

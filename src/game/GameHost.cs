@@ -62,6 +62,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // A save asked for in the last frame is not lost with the world's end-of-frame queue.
+        Data.SaveQueue.WritePending();
         world.Shutdown();
         PlayerPrefs.store = new MemoryPreferenceStore();
         Time.timeScale = 1f;

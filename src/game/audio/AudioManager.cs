@@ -1,4 +1,5 @@
 using Ironfort.Engine.Audio;
+using Ironfort.Game.Data;
 using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Audio;
@@ -199,15 +200,15 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>
-    /// A switch is flushed as soon as it changes, so it survives a crash; storing the value already there
-    /// (the first frame re-applies the switches) writes nothing.
+    /// A switch is saved as soon as it changes (written at the end of the frame), so it survives a crash;
+    /// storing the value already there (the first frame re-applies the switches) writes nothing.
     /// </summary>
     private static void Store(string key, bool value)
     {
         var v = value ? 1 : 0;
         if (PlayerPrefs.GetInt(key, 0) == v) return;
         PlayerPrefs.SetInt(key, v);
-        PlayerPrefs.Save();
+        SaveQueue.Request();
     }
 
     /// <summary>The lists are static and outlive scenes: sources destroyed with an old scene are dropped, never played.</summary>

@@ -126,7 +126,7 @@ public sealed class UserData
         PlayerPrefs.SetString(key, text);
         try
         {
-            PlayerPrefs.Save();
+            SaveQueue.WriteNow();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -136,11 +136,14 @@ public sealed class UserData
         return key;
     }
 
-    /// <summary>Stores the record under "GameData" and flushes the preference store at once.</summary>
+    /// <summary>
+    /// Stores the record under "GameData" at once; the preference store reaches the disk at the end of the
+    /// frame, in one write with every other save of that frame (<see cref="SaveQueue"/>).
+    /// </summary>
     public static void SaveData()
     {
         PlayerPrefs.SetString(GameDataKey, UserDataCodec.ToBase64(Instance));
-        PlayerPrefs.Save();
+        SaveQueue.Request();
     }
 
     /// <summary>Replaces the record with one read from bytes (a cloud copy) and saves it. Unreadable bytes change nothing.</summary>
@@ -217,17 +220,17 @@ public sealed class UserData
     public static bool GetIsReview() => PlayerPrefs.GetInt("IsReview", 0) == 1;
     public static void SetIsReview(bool value) => SetFlag("IsReview", value);
 
-    // Settings are flushed as they change: the store is only written on an explicit save.
+    // Settings are saved as they change: the store is only written on an explicit save.
     private static void SetFlag(string key, bool value)
     {
         PlayerPrefs.SetInt(key, value ? 1 : 0);
-        PlayerPrefs.Save();
+        SaveQueue.Request();
     }
 
     private static void SetDate(string key, DateTime time)
     {
         PlayerPrefs.SetString(key, Utility.DateTimeToString(time));
-        PlayerPrefs.Save();
+        SaveQueue.Request();
     }
 
     // A damaged date must not lock the player out: it reads as the key's default, with a warning in the log.

@@ -123,11 +123,15 @@ public sealed class AudioManagerTests
         }
         bool Read() => key == AudioManager.BgmMuteKey ? scene.manager.IsBgmMute() : scene.manager.IsSfxMute();
 
+        // Each change reaches the disk at the end of its frame.
         Set(true);
+        scene.Frame();
         Assert.Equal((1, 1, true), (store.GetInt(key, 0), store.saveCount, Read()));
         Set(true);
+        scene.Frame();
         Assert.Equal(1, store.saveCount);
         Set(false);
+        scene.Frame();
         Assert.Equal((0, 2, false), (store.GetInt(key, 0), store.saveCount, Read()));
     }
 

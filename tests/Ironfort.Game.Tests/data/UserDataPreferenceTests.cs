@@ -44,7 +44,10 @@ public sealed class UserDataPreferenceTests
         UserData.SetIsFirstLaunch(false);
 
         Assert.Equal((0, 1, 0), (PlayerPrefs.GetInt("IsPushOnOff", 9), PlayerPrefs.GetInt("IsPolicyAgree", 9), PlayerPrefs.GetInt("IsFirstLaunch", 9)));
-        Assert.Equal(3, scope.store.saveCount);
+        // Three changes of one frame reach the disk in one write at its end.
+        Assert.Equal(0, scope.store.saveCount);
+        scope.world.Frame(1f / 60f);
+        Assert.Equal(1, scope.store.saveCount);
     }
 
     [Fact]

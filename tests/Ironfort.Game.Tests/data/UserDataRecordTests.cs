@@ -46,6 +46,8 @@ public sealed class UserDataRecordTests
         d.gold = 10;
         UserData.SaveData();
         Assert.True(PlayerPrefs.HasKey(UserData.GameDataKey));
+        // The store reaches the disk at the end of the frame.
+        scope.world.Frame(1f / 60f);
         Assert.Equal(1, scope.store.saveCount);
     }
 

@@ -116,7 +116,7 @@ public sealed class LocalizationParsingManager : Component
             if (stored != -1) Debug.LogWarning($"\"{PreferenceKey}\" holds {stored}, which is no language; choosing again from the device.");
             currentLanguage = ChooseFirstLanguage();
             PlayerPrefs.SetInt(PreferenceKey, (int)currentLanguage);
-            PlayerPrefs.Save();
+            SaveQueue.Request();
         }
 
         if (!Load(currentLanguage) && currentLanguage != LanguageType.English)
@@ -194,7 +194,7 @@ public sealed class LocalizationParsingManager : Component
         if (!Load(language)) return;
         currentLanguage = language;
         PlayerPrefs.SetInt(PreferenceKey, (int)language);
-        PlayerPrefs.Save();
+        SaveQueue.Request();
         // A snapshot: a refresh may register or unregister labels while the list runs.
         var actions = _onChange.ToArray();
         foreach (var action in actions) action();

@@ -102,6 +102,7 @@ public sealed class LanguageTableTests
         Assert.Equal(LanguageType.Korean, manager.GetCurrentSystemLanguage());
         Assert.Equal("NotoSansCJKkr", manager.GetCurrentFont());
         Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKey, -1));
+        scope.Step();
         Assert.True(scope.store.saveCount > savesBefore);
         Assert.Empty(scope.Errors);
     }
