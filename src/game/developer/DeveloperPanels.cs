@@ -42,7 +42,7 @@ public static class DeveloperPanels
                 var manager = Run.InGameManager.Instance;
                 if (manager == null || manager.WaveIndex != 0) return false;
                 Lobby.MainUIController.Instance?.CloseUI();
-                Lobby.MainUIController.SetTankStat();
+                Tank.TankStats.ApplyToTank();
                 if (name == "run") manager.StartWave();
                 else manager.StartWave10();
                 return true;

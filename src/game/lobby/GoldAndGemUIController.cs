@@ -9,9 +9,11 @@ using Ironfort.Game.Audio;
 namespace Ironfort.Game.Lobby;
 
 /// <summary>
-/// The gold and gem bar at the top of the lobby. Its counters roll from the old to the new amount whenever
-/// a screen spends or earns currency, ticking while they rise, and always come to rest on the record's
-/// true balance. The bar is shown with the lobby and hidden during runs.
+/// The gold and gem bar at the top of the lobby. It follows the <see cref="Wallet"/>: while shown, its
+/// counters roll from the old to the new amount of every change, ticking while they rise, and come to rest
+/// on the record's true balance; while hidden they take a change at once. A panel that presents a payout
+/// itself holds the counters (<see cref="HoldCounters"/>) so that they roll the payout in when it closes.
+/// The bar is shown with the lobby and hidden during runs.
 /// </summary>
 public sealed class GoldAndGemUIController : Component
 {
@@ -34,9 +36,19 @@ public sealed class GoldAndGemUIController : Component
     public AudioSource? gemSfx;
     public Image gemBonusNotiImage = null!;
 
+    private readonly Action<CurrencyChange> _onWalletChanged;
+    private int _holds;
+    private int _heldGold, _heldGem;
+
+    public GoldAndGemUIController() => _onWalletChanged = OnWalletChanged;
+
+    /// <summary>True while a panel holds the counters on the balances they had when it began.</summary>
+    public bool isHeld => _holds > 0;
+
     protected override void Awake()
     {
         Instance = this;
+        Wallet.changed += _onWalletChanged;
         var audio = AudioManager.Instance;
         if (audio != null)
         {
@@ -47,6 +59,7 @@ public sealed class GoldAndGemUIController : Component
 
     protected override void OnDestroy()
     {
+        Wallet.changed -= _onWalletChanged;
         if (Instance == this) Instance = null;
     }
 
@@ -57,9 +70,15 @@ public sealed class GoldAndGemUIController : Component
         gemShopButton.onClick.AddListener(GemShopButtonEvent);
         var badge = gemBonusNotiImage.transform;
         badge.TweenScale(new Vector3(BadgePulseScale), BadgePulseDuration).SetLoops(-1, LoopType.Yoyo);
+        ShowBalances();
     }
 
-    public void SetOnUI() => canvas.enabled = true;
+    /// <summary>Shows the bar on the record's balances (or, while held, on the held ones).</summary>
+    public void SetOnUI()
+    {
+        canvas.enabled = true;
+        ShowBalances();
+    }
 
     public void CloseUI() => canvas.enabled = false;
 
@@ -83,7 +102,78 @@ public sealed class GoldAndGemUIController : Component
 
     public void SetOnOffGemBonusNoti(bool isOn) => gemBonusNotiImage.gameObject.SetActive(isOn);
 
-    private static IEnumerator CountAction(Label label, int start, int target, AudioSource? tickSfx, bool isGold)
+    /// <summary>
+    /// Keeps the counters on the balances of this moment: changes from now on are not shown until the last
+    /// hold is released. Each call needs its <see cref="ReleaseCounters"/>.
+    /// </summary>
+    public void HoldCounters()
+    {
+        if (_holds++ > 0) return;
+        _heldGold = Wallet.gold;
+        _heldGem = Wallet.gem;
+    }
+
+    /// <summary>Ends a hold; the last one rolls the counters from the held balances to the record's.</summary>
+    public void ReleaseCounters()
+    {
+        if (_holds == 0) return;
+        if (--_holds > 0) return;
+        Show(Currency.Gold, _heldGold, Wallet.gold);
+        Show(Currency.Gem, _heldGem, Wallet.gem);
+    }
+
+    private void OnWalletChanged(CurrencyChange change)
+    {
+        if (isHeld) return;
+        Show(change.currency, change.before, change.after);
+    }
+
+    // A change rolls in while the bar is seen and is taken at once while it is hidden.
+    private void Show(Currency currency, int before, int after)
+    {
+        if (canvas.enabled)
+        {
+            if (before == after) return;
+            if (currency == Currency.Gold) PlayGoldAction(before, after);
+            else PlayGemAction(before, after);
+            return;
+        }
+        if (currency == Currency.Gold)
+        {
+            StopGoldAction();
+            SetGoldUI(after);
+        }
+        else
+        {
+            StopGemAction();
+            SetGemUI(after);
+        }
+    }
+
+    private void ShowBalances()
+    {
+        StopGoldAction();
+        StopGemAction();
+        SetGoldUI(RestingBalance(true));
+        SetGemUI(RestingBalance(false));
+    }
+
+    private void StopGoldAction()
+    {
+        StopCoroutine(GoldAction);
+        GoldAction = null;
+    }
+
+    private void StopGemAction()
+    {
+        StopCoroutine(GemAction);
+        GemAction = null;
+    }
+
+    // Where a counter comes to rest: the record's balance, or the held one while a panel holds the bar.
+    private int RestingBalance(bool isGold) => isHeld ? (isGold ? _heldGold : _heldGem) : isGold ? Wallet.gold : Wallet.gem;
+
+    private IEnumerator CountAction(Label label, int start, int target, AudioSource? tickSfx, bool isGold)
     {
         var elapsed = 0f;
         var tick = FirstTickDelay;
@@ -104,8 +194,7 @@ public sealed class GoldAndGemUIController : Component
             yield return null;
         }
         // The record decides where the counter ends, whatever the caller asked for.
-        var data = UserData.Instance;
-        label.text = NumberText.Get(isGold ? data.gold : data.gem);
+        label.text = NumberText.Get(RestingBalance(isGold));
     }
 
     private void GoldShopButtonEvent() => Debug.Log("The gold shop is not in this build yet.");

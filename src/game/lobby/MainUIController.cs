@@ -6,6 +6,7 @@ using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Services;
+using Ironfort.Game.Tank;
 using Ironfort.Services;
 using UpgradeType = Ironfort.Game.Data.UserConfig.UpgradeType;
 using Ironfort.Game.Audio;
@@ -111,7 +112,6 @@ public sealed class MainUIController : PanelController
         badge.TweenScale(new Vector3(AdGiftNotiPulseScale), AdGiftNotiPulseDuration).SetLoops(-1, LoopType.Yoyo);
 
         SetStageUI(UserData.Instance.currentStage);
-        SetCurrencyUI();
         RefreshUpgradeButtonUI();
 
         iosPlatformUI.SetActive(Application.platform == RuntimePlatform.IOS);
@@ -140,7 +140,6 @@ public sealed class MainUIController : PanelController
         // The stage-clear screen and the end of the run both ask for the lobby in the same step: open it once.
         if (!isOpen) SetOnPanel();
         SetStageUI(UserData.Instance.currentStage);
-        SetCurrencyUI();
         RefreshUpgradeButtonUI();
         GoldAndGemUIController.Instance?.SetOnUI();
         PlayFx();
@@ -163,6 +162,7 @@ public sealed class MainUIController : PanelController
         var config = UserConfig.Instance;
         if (config == null) return;
         var data = UserData.Instance;
+        var stats = TankStats.FromLevels(config, data.upgradeLevel);
         for (var k = 0; k < upgradeButton.Length; k++)
         {
             var kind = (UpgradeType)k;
@@ -170,9 +170,9 @@ public sealed class MainUIController : PanelController
             SetReplaced(levelText[k], "Button_upgrade_lv", NumberText.Get(level));
             statText[k].text = kind switch
             {
-                UpgradeType.Hp => config.GetHp(level).ToString(CultureInfo.InvariantCulture),
-                UpgradeType.Attack => config.GetDamage(level).ToString(CultureInfo.InvariantCulture),
-                _ => Utility.GetFloat2String(config.GetGoldMultiplay(level)) + "x",
+                UpgradeType.Hp => stats.hp.ToString(CultureInfo.InvariantCulture),
+                UpgradeType.Attack => stats.damage.ToString(CultureInfo.InvariantCulture),
+                _ => Utility.GetFloat2String(stats.goldMultiply) + "x",
             };
             var cost = config.GetLevelUpCost(kind, level);
             var costText = goldCostText[k];
@@ -234,14 +234,7 @@ public sealed class MainUIController : PanelController
     public void AchievementButtonEvent() => ShowGameServicesScreen(false);
 
     /// <summary>The run's stats from the upgrade levels, as the lobby sets them before every run.</summary>
-    public static void SetTankStat()
-    {
-        var tank = Tank.TankController.Instance;
-        var config = UserConfig.Instance;
-        if (tank == null || config == null) return;
-        var levels = UserData.Instance.upgradeLevel;
-        tank.SetTankStat(config.GetHp(levels[(int)UpgradeType.Hp]), config.GetDamage(levels[(int)UpgradeType.Attack]), config.moveSpeed);
-    }
+    public static void SetTankStat() => TankStats.ApplyToTank();
 
     /// <summary>
     /// The value the boost label puts in its text: the multiplier, a line break, then the hours of the day,
@@ -302,7 +295,6 @@ public sealed class MainUIController : PanelController
     private void UpgradeButtonEvent(UpgradeType kind)
     {
         var k = (int)kind;
-        var data = UserData.Instance;
         if (freeUpgradeUI[k].activeSelf)
         {
             // The placement plays the button sound itself.
@@ -311,12 +303,8 @@ public sealed class MainUIController : PanelController
         }
         AudioManager.Instance?.PlayButtonSfx();
         var config = UserConfig.Instance;
-        if (config == null) return;
-        var cost = config.GetLevelUpCost(kind, data.upgradeLevel[k]);
-        if (data.gold < cost) return;
-        GoldAndGemUIController.Instance?.PlayGoldAction(data.gold, data.gold - cost);
-        data.gold -= cost;
-        data.upgradeLevel[k] += 1;
+        // Short of gold nothing happens; the bar follows the spend by itself.
+        if (config == null || !Wallet.TryUpgrade(config, kind)) return;
         RefreshUpgradeButtonUI();
         UserData.SaveData();
     }
@@ -324,7 +312,7 @@ public sealed class MainUIController : PanelController
     // The view is counted, the record saved and the gift badge refreshed by the placement around this.
     private void GrantFreeUpgrade(int k)
     {
-        UserData.Instance.upgradeLevel[k] += 1;
+        Wallet.GrantUpgrade((UpgradeType)k);
         RefreshUpgradeButtonUI();
         freeUpgradeUI[k].SetActive(false);
     }
@@ -369,7 +357,7 @@ public sealed class MainUIController : PanelController
     private static void DataResetButtonEvent()
     {
         PlayerPrefs.DeleteAll();
-        PlayerPrefs.Save();
+        SaveQueue.Request();
         Debug.Log("All stored preferences deleted.");
     }
 
@@ -415,15 +403,6 @@ public sealed class MainUIController : PanelController
     // The game services' own screens; the desktop account has none, so the request goes to the log.
     private static void ShowServiceScreen(bool leaderboard) =>
         Debug.Log(leaderboard ? "Show leaderboard: " + ServiceSettings.stageLeaderboardId : "Show achievements");
-
-    private void SetCurrencyUI()
-    {
-        var bar = GoldAndGemUIController.Instance;
-        if (bar == null) return;
-        var data = UserData.Instance;
-        bar.SetGoldUI(data.gold);
-        bar.SetGemUI(data.gem);
-    }
 
     private void PlayFx()
     {

@@ -59,6 +59,8 @@ public abstract class ResultUIController : PanelController
     private OfferButtonAnimation? _x10Animation;
     private bool _started;
     private bool _openedBeforeStart;
+    // A paid bonus holds the lobby's counters until the screen closes.
+    private bool _holdingBar;
 
     protected ResultUIController()
     {
@@ -147,13 +149,8 @@ public abstract class ResultUIController : PanelController
         EndRun();
         PlatformServices.analytics.LogEvent(isX10_Bonus ? x10Event : x5Event, isAdView ? "is_show=true" : "is_show=false");
         AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_back);
-        if (isAdView)
-        {
-            // The lobby is up again: its counter rolls the bonus in.
-            var gold = UserData.Instance.gold;
-            var bonus = Utility.AddGold(0, (long)earnedGameGold * (isX10_Bonus ? X10Extra : X5Extra));
-            Lobby.GoldAndGemUIController.Instance?.PlayGoldAction(Math.Max(0, gold - bonus), gold);
-        }
+        // The lobby is up again: its counter rolls the bonus in.
+        ReleaseBar();
     }
 
     /// <summary>Opens the lobby if needed and ends the run, in the screen's own order.</summary>
@@ -261,9 +258,21 @@ public abstract class ResultUIController : PanelController
 
     private void Grant(int extra)
     {
-        var data = UserData.Instance;
-        data.gold = Utility.AddGold(data.gold, (long)earnedGameGold * extra);
+        // The lobby's counter shows the bonus only once this screen has closed.
+        if (!_holdingBar && Lobby.GoldAndGemUIController.Instance is { } bar)
+        {
+            bar.HoldCounters();
+            _holdingBar = true;
+        }
+        Wallet.EarnGold((long)earnedGameGold * extra);
         isAdView = true;
+    }
+
+    private void ReleaseBar()
+    {
+        if (!_holdingBar) return;
+        _holdingBar = false;
+        Lobby.GoldAndGemUIController.Instance?.ReleaseCounters();
     }
 
     private void OnCloseButton()

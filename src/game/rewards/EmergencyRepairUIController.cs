@@ -109,8 +109,7 @@ public sealed class EmergencyRepairUIController : PanelController
     private void OnGemRepairButton()
     {
         if (!isOpen) return;
-        var data = UserData.Instance;
-        if (data.gem < Constants.gemRepairCost)
+        if (!Wallet.TrySpendGem(Constants.gemRepairCost))
         {
             // The popup's buttons click for themselves; this panel stays open beneath it.
             PopupUIController.Instance?.SetOnUI("Popup_nogems_title", "Popup_nogems_txt", "Button_Yes", OpenGemShop)
@@ -118,8 +117,6 @@ public sealed class EmergencyRepairUIController : PanelController
             return;
         }
         AudioManager.Instance?.PlayButtonSfx();
-        data.gem -= Constants.gemRepairCost;
-        Lobby.GoldAndGemUIController.Instance?.SetGemUI(data.gem);
         // Not saved here: the end of the run writes the record.
         Revive(RepairType.Repair);
     }

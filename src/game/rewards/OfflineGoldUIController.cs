@@ -34,8 +34,8 @@ public sealed class OfflineGoldUIController : PanelController
 
     private readonly Action _backButtonEvent;
     private LocalizationTextSetting? _goldSetting;
-    /// <summary>Everything this opening has paid, so the counter rolls up from the balance before it.</summary>
-    private int _paidGold;
+    /// <summary>The lobby's counters wait for this panel to close before they roll the payout in.</summary>
+    private bool _holdingBar;
     private bool _started;
     private bool _openedBeforeStart;
 
@@ -74,7 +74,6 @@ public sealed class OfflineGoldUIController : PanelController
             return;
         }
         if (!_started) _openedBeforeStart = true;
-        var reopened = isOpen;
         SetOnPanel();
         isAdView = false;
         OnClose = closeCallback;
@@ -98,8 +97,8 @@ public sealed class OfflineGoldUIController : PanelController
         adButton.interactable = true;
 
         // Paid now: closing the app on this panel loses nothing.
-        data.gold += pay;
-        _paidGold = reopened ? _paidGold + pay : pay;
+        HoldBar();
+        Wallet.EarnGold(pay);
         UserData.SaveData();
 
         var back = AndroidBackButtonManager.Instance;
@@ -110,8 +109,7 @@ public sealed class OfflineGoldUIController : PanelController
     public void CloseUI()
     {
         if (!isOpen) return;
-        var gold = UserData.Instance.gold;
-        Lobby.GoldAndGemUIController.Instance?.PlayGoldAction(gold - _paidGold, gold);
+        ReleaseBar();
         Lobby.MainUIController.Instance?.RefreshUpgradeButtonUI();
         // Runs the close callback: the announcements that wait behind this panel.
         ClosePanel();
@@ -137,10 +135,24 @@ public sealed class OfflineGoldUIController : PanelController
 
     private void GrantBonus()
     {
-        var bonus = (int)(earnedGold * 2f);
-        UserData.Instance.gold += bonus;
-        _paidGold += bonus;
+        Wallet.EarnGold((long)(earnedGold * 2f));
         isAdView = true;
         adButton.interactable = false;
+    }
+
+    private void HoldBar()
+    {
+        if (_holdingBar) return;
+        var bar = Lobby.GoldAndGemUIController.Instance;
+        if (bar == null) return;
+        bar.HoldCounters();
+        _holdingBar = true;
+    }
+
+    private void ReleaseBar()
+    {
+        if (!_holdingBar) return;
+        _holdingBar = false;
+        Lobby.GoldAndGemUIController.Instance?.ReleaseCounters();
     }
 }

@@ -257,7 +257,7 @@ public sealed class InGameManager : Component
         isGameOverPrevPlay = false;
         UnlockByStage(data, UserConfig.TankType.Mammoth, 0);
         UnlockByStage(data, UserConfig.TankType.MammothMk2, 1);
-        data.gold = Utility.AddGold(data.gold, (long)totalGold * multiply);
+        Wallet.EarnGold((long)totalGold * multiply);
         data.currentStage += 1;
         UserData.SaveData();
         Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
@@ -283,7 +283,7 @@ public sealed class InGameManager : Component
     {
         // Paid at once, before any repair is offered; declining the repair pays nothing more.
         var (totalGold, multiply) = RunGold();
-        UserData.Instance.gold = Utility.AddGold(UserData.Instance.gold, (long)totalGold * multiply);
+        Wallet.EarnGold((long)totalGold * multiply);
         UserData.SaveData();
         Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
         var repair = EmergencyRepairUIController.Instance;
@@ -435,8 +435,8 @@ public sealed class InGameManager : Component
         {
             UserData.SetIsOfflineTimeSaved(false);
         }
-        // The away time and the reminder must survive the app being closed while in the background.
-        PlayerPrefs.Save();
+        // The away time and the reminder must survive the app being closed while in the background: no waiting for the frame's end.
+        SaveQueue.WriteNow();
     }
 
     /// <summary>Replaces the scenery with a random other one (the lobby does this every fifth stage).</summary>

@@ -106,6 +106,9 @@ public sealed class TankController : Component
         TankWeapon.SetWeaponInfo(damage);
     }
 
+    /// <summary>The run's stats from the upgrade levels.</summary>
+    public void SetTankStat(TankStats stats) => SetTankStat(stats.hp, stats.damage, stats.moveSpeed);
+
     /// <summary>Changes hit points: damage is ignored while invulnerable or destroyed, healing stops at the maximum.</summary>
     public void AddHp(float amount)
     {
