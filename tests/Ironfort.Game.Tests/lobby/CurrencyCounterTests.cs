@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironfort.Game.Data;
 
 namespace Ironfort.Game.Tests.Lobby;
 
@@ -52,5 +53,66 @@ public sealed class CurrencyCounterTests : IDisposable
         Assert.InRange(Gold, 8600, 8900);
         _game.Seconds(0.4f);
         Assert.Equal("9000", _game.bar.goldText.text);
+    }
+
+    private int Shown(Currency currency) => int.Parse((currency == Currency.Gold ? _game.bar.goldText : _game.bar.gemText).text, CultureInfo.InvariantCulture);
+
+    private static void Earn(Currency currency, int amount)
+    {
+        if (currency == Currency.Gold) Wallet.EarnGold(amount);
+        else Wallet.EarnGem(amount);
+    }
+
+    [Theory]
+    [InlineData(Currency.Gold)]
+    [InlineData(Currency.Gem)]
+    public void A_wallet_change_rolls_in_while_the_bar_is_shown_and_is_taken_at_once_while_it_is_hidden(Currency currency)
+    {
+        Earn(currency, 1000);
+        Assert.Equal(0, Shown(currency));
+        _game.Seconds(0.5f);
+        Assert.InRange(Shown(currency), 300, 700);
+        _game.Seconds(0.6f);
+        Assert.Equal(1000, Shown(currency));
+
+        // During a run the bar is hidden: it shows the new balance when it comes back, without a roll.
+        _game.bar.CloseUI();
+        Earn(currency, 234);
+        Assert.Equal(1234, Shown(currency));
+        _game.bar.SetOnUI();
+        _game.Seconds(0.2f);
+        Assert.Equal(1234, Shown(currency));
+    }
+
+    [Fact]
+    public void Held_counters_keep_their_balances_until_the_last_hold_ends_and_then_roll_to_the_record()
+    {
+        Wallet.EarnGold(100);
+        _game.Seconds(1.1f);
+        _game.bar.HoldCounters();
+        _game.bar.HoldCounters();
+        Wallet.EarnGold(900);
+        Wallet.EarnGem(40);
+        _game.Seconds(1.1f);
+        Assert.Equal((100, 0), (Shown(Currency.Gold), Shown(Currency.Gem)));
+
+        // Shown again while held (the lobby coming back under a result screen), still on the held balances.
+        _game.bar.CloseUI();
+        _game.bar.SetOnUI();
+        Assert.Equal((100, 0), (Shown(Currency.Gold), Shown(Currency.Gem)));
+
+        _game.bar.ReleaseCounters();
+        _game.Seconds(0.5f);
+        Assert.Equal(100, Shown(Currency.Gold));
+        _game.bar.ReleaseCounters();
+        Assert.False(_game.bar.isHeld);
+        _game.Seconds(0.5f);
+        Assert.InRange(Shown(Currency.Gold), 400, 700);
+        Assert.InRange(Shown(Currency.Gem), 10, 30);
+        _game.Seconds(0.6f);
+        Assert.Equal((1000, 40), (Shown(Currency.Gold), Shown(Currency.Gem)));
+        // A release without a hold changes nothing.
+        _game.bar.ReleaseCounters();
+        Assert.False(_game.bar.isHeld);
     }
 }

@@ -50,7 +50,8 @@ public sealed class ResultScreenTests : IDisposable
         Assert.False(panel.isOpen);
         Assert.True(Game.Lobby.MainUIController.Instance!.isOpen);
         Assert.Contains(("clear_double", "is_show=true"), _scene.analytics.events);
-        // The lobby's counter rolls the bonus in.
+        // The lobby's counter rolls the bonus in: it comes back on the balance before the video.
+        Assert.InRange(int.Parse(Game.Lobby.GoldAndGemUIController.Instance!.goldText.text), 360, 1000);
         _scene.Seconds(2f);
         Assert.Equal("1800", Game.Lobby.GoldAndGemUIController.Instance!.goldText.text);
     }

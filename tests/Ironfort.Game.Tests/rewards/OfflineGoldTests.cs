@@ -114,4 +114,41 @@ public sealed class OfflineGoldTests : IDisposable
         _s.Seconds(0.5f);
         Assert.False(Offline.canvas!.enabled);
     }
+
+    [Fact]
+    public void The_payout_and_the_video_stop_at_the_largest_storable_balance_instead_of_wrapping()
+    {
+        _s.data.gold = int.MaxValue - 1;
+        Assert.True(FourHourGold() / 2 > 1);
+
+        Offline.SetOnUI(7200, Callback);
+        Assert.Equal(int.MaxValue, _s.data.gold);
+        Assert.Equal(int.MaxValue, SavedGold());
+        _s.Seconds(RunPanelScene.OpenTime);
+        _s.Tap(Offline.adButton);
+
+        Assert.Equal(int.MaxValue, _s.data.gold);
+        Assert.Equal(int.MaxValue, SavedGold());
+        Assert.False(Offline.isOpen);
+    }
+
+    [Fact]
+    public void The_lobby_counter_keeps_the_old_balance_while_the_panel_is_up_and_rolls_the_payout_in_when_it_closes()
+    {
+        var bar = Game.Lobby.GoldAndGemUIController.Instance!;
+        int Shown() => int.Parse(bar.goldText.text, System.Globalization.CultureInfo.InvariantCulture);
+        var gold = _s.data.gold;
+        Assert.Equal(gold, Shown());
+
+        Offline.SetOnUI(7200, Callback);
+        _s.Seconds(1.2f);
+        Assert.Equal(gold, Shown());
+        // The video adds its bonus and closes the panel; the counter rolls both in.
+        _s.Tap(Offline.adButton);
+        Assert.False(Offline.isOpen);
+        _s.Seconds(0.5f);
+        Assert.InRange(Shown(), gold + 1, _s.data.gold - 1);
+        _s.Seconds(0.6f);
+        Assert.Equal(_s.data.gold, Shown());
+    }
 }

@@ -20,9 +20,12 @@ public sealed class AppPauseTests
         UserData.SetIsPushOnOff(pushOn);
         ((StandInNetworkTime)PlatformServices.networkTime).reachable = networkUp;
         Notifications.CancelAll();
+        var writes = s.store.saveCount;
 
         s.host.world.SendApplicationPause(true);
 
+        // The away time is on disk at once: an app in the background may be killed before the frame ends.
+        Assert.True(s.store.saveCount > writes);
         Assert.Equal(reminders, Notifications.scheduled.Count);
         if (reminders > 0)
         {
