@@ -36,9 +36,12 @@ public static class Utility
     /// <summary>At least two digits: 7 gives "07", 123 gives "123".</summary>
     public static string GetLeadingZerosNumber(int n) => n.ToString("00", CultureInfo.InvariantCulture);
 
-    /// <summary>At most two decimals, trailing zeros dropped, with the device's decimal separator: 1.5, 2, 1.26.</summary>
-    /// <summary>A gold (or gem) balance plus an amount, held at the largest value the record can store instead of wrapping negative.</summary>
+    /// <summary>
+    /// A gold (or gem) balance plus an amount, held at the largest value the record can store instead of
+    /// wrapping negative. Balances change only through <see cref="Wallet"/>, which adds with this.
+    /// </summary>
     public static int AddGold(int balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
 
+    /// <summary>At most two decimals, trailing zeros dropped, with the device's decimal separator: 1.5, 2, 1.26.</summary>
     public static string GetFloat2String(float x) => x.ToString("0.##", CultureInfo.CurrentCulture);
 }

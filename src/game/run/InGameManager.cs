@@ -435,7 +435,7 @@ public sealed class InGameManager : Component
         {
             UserData.SetIsOfflineTimeSaved(false);
         }
-        // The away time and the reminder must survive the app being closed while in the background: no waiting for the frame's end.
+        // The away time and the reminder must survive the app being closed in the background: written now, not at the frame's end.
         SaveQueue.WriteNow();
     }
 
