@@ -46,6 +46,16 @@ public sealed class InGameManager : Component
     public float MapHeight { get; set; }
     public bool IsDoubleBonus { get; set; }
     public bool IsTripleBonus { get; set; }
+    /// <summary>
+    /// Changes when a run begins and when it ends, so a sequence started in a run can tell, when it resumes,
+    /// that the run it belongs to was left meanwhile.
+    /// </summary>
+    public int RunSerial { get; private set; }
+
+    /// <summary>The timed sequences of the run (wave start, wave finish): ended with it.</summary>
+    private readonly List<Coroutine> _runSequences = new();
+    /// <summary>The run's gold (before the boost) already paid by an earlier game over of the same run.</summary>
+    private int _paidRunGold;
 
     public Transform DefaultTankAnchor => defaultTankAnchor;
     public Transform ShopTankAnchor => shopTankAnchor;
@@ -138,6 +148,8 @@ public sealed class InGameManager : Component
 
     private void BeginRun()
     {
+        RunSerial++;
+        _paidRunGold = 0;
         AudioManager.Instance?.PlayBgm(1);
         var back = AndroidBackButtonManager.Instance;
         back.ClearBackButtonEvent();
@@ -173,7 +185,7 @@ public sealed class InGameManager : Component
         {
             hud?.SetOnWaveUI(WaveIndex);
         }
-        StartCoroutine(DelayNextWave());
+        RunSequence(DelayNextWave());
         var tank = TankController.Instance;
         if (tank != null) tank.transform.position = Vector3.Zero;
         JoypadUIController.Instance?.SetOnOffJoypadUI(true);
@@ -203,7 +215,19 @@ public sealed class InGameManager : Component
     }
 
     /// <summary>The registry ran empty (or the tank was repaired with it empty): finish the wave 0.1 s later.</summary>
-    public void ProcessWaveFinish() => StartCoroutine(WaveFinish());
+    public void ProcessWaveFinish() => RunSequence(WaveFinish());
+
+    private void RunSequence(IEnumerator sequence)
+    {
+        _runSequences.RemoveAll(static c => c.isDone);
+        _runSequences.Add(StartCoroutine(sequence));
+    }
+
+    private void EndRunSequences()
+    {
+        foreach (var sequence in _runSequences) StopCoroutine(sequence);
+        _runSequences.Clear();
+    }
 
     private IEnumerator WaveFinish()
     {
@@ -235,9 +259,21 @@ public sealed class InGameManager : Component
         return (totalGold, multiply);
     }
 
+    /// <summary>
+    /// The part of the run's gold not yet paid: a repaired run that ends again pays only what it earned since
+    /// the first game over, so each cube's gold is paid once.
+    /// </summary>
+    private (int gold, int multiply) DueRunGold()
+    {
+        var (runGold, multiply) = RunGold();
+        var due = Math.Max(0, runGold - _paidRunGold);
+        _paidRunGold = Math.Max(_paidRunGold, runGold);
+        return (due, multiply);
+    }
+
     private void StageClear()
     {
-        var (totalGold, multiply) = RunGold();
+        var (totalGold, multiply) = DueRunGold();
         var data = UserData.Instance;
         var isX5 = adSkipTime > Constants.noAdTimeX5;
         if (isX5) adSkipTime = 0f;
@@ -260,7 +296,7 @@ public sealed class InGameManager : Component
         Wallet.EarnGold((long)totalGold * multiply);
         data.currentStage += 1;
         UserData.SaveData();
-        Debug.Log($"Stage clear: +{totalGold * multiply} gold, next stage {data.currentStage}");
+        Debug.Log($"Stage clear: +{(long)totalGold * multiply} gold, next stage {data.currentStage}");
         if (MobileSocialPlatformManager.IsAuthenticated())
         {
             PlatformServices.gameServices.ReportScore(data.currentStage, ServiceSettings.stageLeaderboardId,
@@ -282,10 +318,10 @@ public sealed class InGameManager : Component
     public void ProcessGameOver()
     {
         // Paid at once, before any repair is offered; declining the repair pays nothing more.
-        var (totalGold, multiply) = RunGold();
+        var (totalGold, multiply) = DueRunGold();
         Wallet.EarnGold((long)totalGold * multiply);
         UserData.SaveData();
-        Debug.Log($"Game over at wave {WaveIndex}: +{totalGold * multiply} gold");
+        Debug.Log($"Game over at wave {WaveIndex}: +{(long)totalGold * multiply} gold");
         var repair = EmergencyRepairUIController.Instance;
         if (!isEmergencyRepair && WaveIndex > 5 && repair != null)
         {
@@ -319,6 +355,10 @@ public sealed class InGameManager : Component
     /// <summary>Back to the lobby: enemies returned, the tank reset, the counters cleared, the announcements due.</summary>
     public void FinishGame()
     {
+        // The run is over: its pending wave steps must not reach into the lobby.
+        RunSerial++;
+        EndRunSequences();
+        _paidRunGold = 0;
         var back = AndroidBackButtonManager.Instance;
         back.ClearBackButtonEvent();
         back.SetBackButtonEvent(BackButtonEvent_Quit);

@@ -138,10 +138,12 @@ public sealed class TankController : Component
 
     private System.Collections.IEnumerator DeathSequence()
     {
+        var run = InGameManager.Instance;
+        var serial = run?.RunSerial ?? 0;
         yield return new WaitForSeconds(DeathDelay);
         _deathSequence = null;
-        // A repair or a run left in the meantime has taken the tank out of its destruction.
-        if (IsDie) InGameManager.Instance?.ProcessGameOver();
+        // A repair has taken the tank out of its destruction, or the run it died in was left meanwhile.
+        if (IsDie && run != null && run == InGameManager.Instance && run.RunSerial == serial) run.ProcessGameOver();
     }
 
     /// <summary>Back from destruction at half hit points, unhurtable for 3 s.</summary>

@@ -86,6 +86,64 @@ public sealed class RunEndTests
         Assert.True(gameOver.isOpen);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 600f)]
+    [InlineData(true, 600f)]
+    public void A_repaired_run_that_ends_again_pays_only_the_gold_earned_since_the_first_game_over(bool stageClear, float doubleTime)
+    {
+        using var s = new RunScene();
+        s.data.currentStage = 3;
+        s.data.remainDoubleTime = doubleTime;
+        var multiply = doubleTime > 0f ? 2 : 1;
+        s.StartRunAt(7, earnedGold: 300f);
+        var start = s.data.gold;
+        var first = s.BaseGold();
+
+        s.run.ProcessGameOver();
+        Assert.Equal(start + first * multiply, s.data.gold);
+        var repair = EmergencyRepairUIController.Instance!;
+        Assert.True(repair.isOpen);
+        s.Seconds(0.4f);
+        s.Tap(repair.repairButton);
+        Assert.False(s.tank.IsDie);
+        // The wave was empty: the repair finishes it (the next choice opens).
+        s.Seconds(0.2f);
+
+        // More cubes after the repair, then the run ends for good.
+        s.run.EarnedGold += 120f;
+        var whole = s.BaseGold();
+        Assert.True(whole > first);
+        ResultUIController screen;
+        if (stageClear)
+        {
+            s.ClearStage();
+            screen = StageClearUIController.Instance!;
+        }
+        else
+        {
+            s.run.ProcessGameOver();
+            screen = GameOverUIController.Instance!;
+        }
+
+        // The run's gold is paid once in all; the screen shows what this end paid.
+        Assert.Equal(start + whole * multiply, s.data.gold);
+        Assert.True(screen.isOpen);
+        Assert.Equal((whole - first) * multiply, screen.earnedGameGold);
+        Assert.Equal(start + whole * multiply, UserData.ByteArrayToObject(Convert.FromBase64String(s.store.GetString(UserData.GameDataKey, "")!)).gold);
+
+        // The next run pays in full again.
+        if (stageClear) StageClearUIController.Instance!.CloseUI();
+        else GameOverUIController.Instance!.CloseUI();
+        s.Seconds(0.5f);
+        s.StartRunAt(3, earnedGold: 300f);
+        var before = s.data.gold;
+        var next = s.BaseGold();
+        s.run.ProcessGameOver();
+        Assert.Equal(before + next * multiply, s.data.gold);
+    }
+
     [Fact]
     public void A_repair_keeps_the_run_and_a_later_stage_clear_closes_the_offer_without_showing_game_over()
     {
