@@ -76,8 +76,20 @@ public static class Program
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
         var startup = new StartupClock(host.world, options.open);
-        if (options.headless) return RunHeadless(host, options, startup);
+        using var signals = new QuitSignals();
+        try
+        {
+            return options.headless ? RunHeadless(host, options, startup) : RunWindow(host, options, startup);
+        }
+        finally
+        {
+            // However the game ends (quit, window closed, time limit, a stop signal), this is its last word.
+            host.world.SendApplicationQuit();
+        }
+    }
 
+    private static int RunWindow(GameHost host, AppOptions options, StartupClock startup)
+    {
         if (!DisplayCheck.CanOpenWindow(out var noDisplay))
         {
             Debug.LogError(noDisplay);

@@ -410,7 +410,12 @@ public sealed class InGameManager : Component
             ShowUnlockPopups();
             yield break;
         }
-        var seconds = OfflineSeconds(ServerTime.GetGoogleDateTime());
+        var serverTime = ServerTime.GetGoogleDateTime();
+        var seconds = OfflineSeconds(serverTime);
+        // The absence is paid now: the time away starts again from here, so a later start (after a crash, or a
+        // kill that stored nothing on the way out) never pays it again. Unknown server time leaves it for later.
+        if (UserData.GetIsOfflineTimeSaved() && serverTime.Year >= 2000)
+            UserData.SetOfflineTime(serverTime);
         var offline = OfflineGoldUIController.Instance;
         if (offline != null) offline.SetOnUI(seconds, ShowUnlockPopups);
         else ShowUnlockPopups();
@@ -465,6 +470,15 @@ public sealed class InGameManager : Component
             LocalPushManager.Instance.SendPushNotification(texts?.LocalizationText("PUSH_title") ?? "PUSH_title",
                 texts?.LocalizationText("PUSH_text") ?? "PUSH_text", 14400);
         }
+        StoreOfflineTime();
+    }
+
+    /// <summary>Quitting, closing the window or the process being stopped: the time away starts now, as on a pause.</summary>
+    protected override void OnApplicationQuit() => StoreOfflineTime();
+
+    /// <summary>The reference time of offline gold: the server's time now, or "unknown" when it cannot be had.</summary>
+    private static void StoreOfflineTime()
+    {
         var now = ServerTime.GetGoogleDateTime();
         if (now.Year > 2000)
         {

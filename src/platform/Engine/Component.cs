@@ -47,6 +47,8 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnApplicationPause(bool pause) { }
     protected internal virtual void OnApplicationFocus(bool focus) { }
+    /// <summary>The app is about to end (the game quit, the window closed, the process was told to stop).</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

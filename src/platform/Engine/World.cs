@@ -215,6 +215,17 @@ public sealed class World
         }
     }
 
+    /// <summary>Tells every component that the app is ending, so what must outlive it is stored.</summary>
+    public void SendApplicationQuit()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c != null && c.isActiveAndEnabled) Guard(c, c.OnApplicationQuit);
+        }
+    }
+
     public void SendApplicationFocus(bool focused)
     {
         Application.isFocused = focused;

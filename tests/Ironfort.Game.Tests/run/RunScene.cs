@@ -25,16 +25,17 @@ internal sealed class RunScene : IDisposable
     public readonly GameHost host;
 
     /// <param name="settle">Seconds run once the game scene is up (its own first popups come at 0.5 s).</param>
+    /// <param name="store">The store to start on (a file store is a launch of the app on its data folder); else a fresh one.</param>
     public RunScene(int seed = 3, Action<MemoryPreferenceStore>? prepare = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        DateTime? now = null, float settle = 1f)
+        DateTime? now = null, float settle = 1f, MemoryPreferenceStore? store = null)
     {
         var date = now ?? Now;
         Clock.Set(() => date);
         Screen.width = 1280;
         Screen.height = 720;
-        store = new MemoryPreferenceStore();
-        prepare?.Invoke(store);
-        host = new GameHost(store, seed, platform, resourcesRoot: ResourcesRoot);
+        this.store = store ?? new MemoryPreferenceStore();
+        prepare?.Invoke(this.store);
+        host = new GameHost(this.store, seed, platform, resourcesRoot: ResourcesRoot);
         Assert.True(host.RunUntilGameScene());
         host.RunSeconds(settle);
         input = new InputSimulator(host.world, GameHost.FrameTime);
