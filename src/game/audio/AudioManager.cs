@@ -20,8 +20,12 @@ public sealed class AudioManager : Component
     /// <summary>Registered music tracks in registration order: 0 lobby, 1 battle, 2 boss.</summary>
     public static readonly List<AudioSource> bgmList = new();
     public static readonly List<AudioSource> sfxList = new();
+    /// <summary>Each registered effect source's own volume, as its screen built it (0.6 to 1).</summary>
+    private static readonly Dictionary<AudioSource, float> sfxOwnVolume = new();
 
     public float bgmVolume = 1f;
+    /// <summary>The share of its own volume every effect source plays at: 0 while a video plays, else 1.</summary>
+    public float sfxVolume { get; private set; } = 1f;
     public AudioSource? popupSfx;
     public AudioSource? buttonSfx;
 
@@ -82,10 +86,13 @@ public sealed class AudioManager : Component
         if (bgm.clip == null) _clipsMissing = true;
     }
 
+    /// <summary>Registers an effect source once; its volume now is its own, which <see cref="SetSfxVolume"/> scales.</summary>
     public void AddSfxAudioSource(AudioSource sfx)
     {
         ArgumentNullException.ThrowIfNull(sfx);
-        Prune(sfxList);
+        PruneSfx();
+        if (sfxList.Contains(sfx)) return;
+        sfx.volume = OwnVolume(sfx) * sfxVolume;
         sfxList.Add(sfx);
     }
 
@@ -143,10 +150,23 @@ public sealed class AudioManager : Component
         foreach (var bgm in bgmList) bgm.volume = volume;
     }
 
+    /// <summary>Every effect source to <paramref name="volume"/> times its own volume, so 1 gives each its own back.</summary>
     public void SetSfxVolume(float volume)
     {
-        Prune(sfxList);
-        foreach (var sfx in sfxList) sfx.volume = volume;
+        sfxVolume = volume;
+        PruneSfx();
+        foreach (var sfx in sfxList) sfx.volume = OwnVolume(sfx) * volume;
+    }
+
+    /// <summary>The source's own volume, taken the first time it is seen (before anything has scaled it).</summary>
+    private static float OwnVolume(AudioSource sfx)
+    {
+        if (!sfxOwnVolume.TryGetValue(sfx, out var own))
+        {
+            own = sfx.volume;
+            sfxOwnVolume.Add(sfx, own);
+        }
+        return own;
     }
 
     public bool IsBgmMute() => PlayerPrefs.GetInt(BgmMuteKey, 0) != 0;
@@ -213,4 +233,15 @@ public sealed class AudioManager : Component
 
     /// <summary>The lists are static and outlive scenes: sources destroyed with an old scene are dropped, never played.</summary>
     private static void Prune(List<AudioSource> list) => list.RemoveAll(static s => s == null || s.gameObject.isDestroyed);
+
+    private static void PruneSfx()
+    {
+        for (var i = sfxList.Count - 1; i >= 0; i--)
+        {
+            var sfx = sfxList[i];
+            if (sfx != null && !sfx.gameObject.isDestroyed) continue;
+            sfxList.RemoveAt(i);
+            if (sfx != null) sfxOwnVolume.Remove(sfx);
+        }
+    }
 }

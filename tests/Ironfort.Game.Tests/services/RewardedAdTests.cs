@@ -66,6 +66,31 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
+    public void After_each_video_every_effect_source_plays_at_its_own_volume_again()
+    {
+        using var s = new RunScene(platform: RuntimePlatform.Android);
+        var own = AudioManager.sfxList.ToDictionary(source => source, source => source.volume);
+        // The counter ticks, result and unlock sounds are built quieter than full volume.
+        Assert.Contains(own.Values, v => v < 1f);
+
+        for (var video = 0; video < 2; video++)
+        {
+            new Calls().Show();
+            s.Seconds(0.2f);
+            Assert.True(Ads.isShowing);
+            Assert.All(AudioManager.sfxList, source => Assert.Equal(0f, source.volume));
+            s.Seconds(Ads.videoSeconds + 0.1f);
+            Ads.Close();
+            s.Seconds(0.3f);
+
+            Assert.Equal(own.Count, AudioManager.sfxList.Count);
+            Assert.All(own, pair => Assert.Equal(pair.Value, pair.Key.volume));
+            Assert.Equal(1f, AudioManager.Instance!.bgmVolume);
+            s.Seconds(1f);
+        }
+    }
+
+    [Fact]
     public void On_android_a_video_closed_early_pays_nothing_and_finishes_nothing()
     {
         using var s = new RunScene(platform: RuntimePlatform.Android);
