@@ -93,6 +93,30 @@ public sealed class BalanceTests
         Assert.True(c.moveSpeed > c.GetCubeMoveSpeed(10, 10), "the tank must outrun the fastest wave");
     }
 
+    [Theory]
+    [InlineData("shot_multi")]
+    [InlineData("shot_side")]
+    [InlineData("shot_back")]
+    [InlineData("shot_fragments")]
+    [InlineData("shot_piercing")]
+    public void Shot_abilities_add_damage_and_never_take_it_away(string element)
+    {
+        using var scope = new DataTestScope();
+        var c = scope.CreateShippedConfig();
+        var bonus = element switch
+        {
+            "shot_multi" => c.multishotDamagePer,
+            "shot_side" => c.sideShotDamagePer,
+            "shot_back" => c.backShotDamagePer,
+            "shot_fragments" => c.furryDamagePer,
+            _ => c.piercingDamagePer,
+        };
+
+        // Extra barrels fire at the attack factor plus their bonus, fragments at 1 + theirs, and a piercing
+        // bullet gains its bonus at every cube it passes: a negative number would make picking them a loss.
+        Assert.InRange(bonus, 0.05f, 0.5f);
+    }
+
     [Fact]
     public void A_new_tank_can_clear_stage_1()
     {

@@ -69,6 +69,8 @@ public sealed class BulletTests : IDisposable
         _scene.Seconds(0.8f);
 
         var k = 1f + _scene.config.piercingDamagePer;
+        // The shipped balance makes each passage add damage.
+        Assert.True(Lost(cubes[1]) > Lost(cubes[0]) && Lost(cubes[2]) > Lost(cubes[1]), $"piercing damage {Lost(cubes[0])}, {Lost(cubes[1])}, {Lost(cubes[2])}");
         Assert.Equal(Damage, Lost(cubes[0]), 3);
         Assert.Equal(Damage * k, Lost(cubes[1]), 3);
         Assert.Equal(Damage * k * k, Lost(cubes[2]), 3);
