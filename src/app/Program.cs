@@ -83,8 +83,10 @@ public static class Program
         }
         finally
         {
+            if (signals.received is { } signal) Debug.Log($"{signal}: quitting");
             // However the game ends (quit, window closed, time limit, a stop signal), this is its last word.
             host.world.SendApplicationQuit();
+            signals.Finished();
         }
     }
 
