@@ -36,8 +36,6 @@ public sealed class AbilitySelectUIController : PanelController
     private LocalizationTextSetting? _stageSetting;
     private LocalizationTextSetting? _waveSetting;
     private LocalizationTextSetting? _infoSetting;
-    private bool _started;
-    private bool _openedBeforeStart;
 
     public AbilitySelectUIController() => _clearInfo = ClearInfo;
 
@@ -59,23 +57,19 @@ public sealed class AbilitySelectUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
         for (var i = 0; i < abilityButton.Length; i++)
         {
             var index = i;
-            abilityButton[i].SetOnClick(() => OnAbilityButton(index));
+            abilityButton[i].SetOnClick(WhileShown(() => OnAbilityButton(index)));
         }
-        selectButton.onClick.AddListener(OnSelectButton);
-        // Someone may have opened the choice before its first frame; starting hidden would lose that.
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        selectButton.onClick.AddListener(WhileShown(OnSelectButton));
     }
 
     /// <summary>Opens the choice before wave <paramref name="waveIndex"/> of stage <paramref name="stageIndex"/>.</summary>
     public void SetOnUI(int stageIndex, int waveIndex, Action? closeCallback)
     {
-        if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         OnClose = closeCallback;
         selectedIndex = -1;
@@ -96,32 +90,16 @@ public sealed class AbilitySelectUIController : PanelController
             if (offered) abilityButton[i].SetIconSprite(abilities[i]);
         }
         for (var i = abilities.Length; i < abilityButton.Length; i++) abilityButton[i].gameObject.SetActive(false);
-
-        AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
     }
 
-    public void CloseUI()
-    {
-        ClosePanel();
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(BackButtonEvent);
-    }
-
-    /// <summary>The stack takes a handler off before running it; putting this one back keeps the key swallowed.</summary>
-    public void BackButtonEvent()
-    {
-        if (!isOpen) return;
-        var stack = AndroidBackButtonManager.Instance;
-        var events = stack.backButtonEvents;
-        // Alone on the stack the handler is not taken off; pushing it again would leave a copy behind on close.
-        if (events.Count > 0 && events[^1].Equals(new Action(BackButtonEvent))) return;
-        stack.SetBackButtonEvent(BackButtonEvent);
-    }
+    // The run cannot go on without a pick: the key is swallowed while the choice is shown.
+    protected override void OnBack() { }
 
     private static bool IsSelected(AbilityType type) => Tank.TankController.Instance?.IsAbilitySelected(type) ?? false;
 
     private void OnAbilityButton(int index)
     {
-        if (!isOpen || index < 0 || index >= abilities.Length || abilities[index] == AbilityType.Count) return;
+        if (index < 0 || index >= abilities.Length || abilities[index] == AbilityType.Count) return;
         PlayButtonSfx();
         selectedIndex = index;
         var button = abilityButton[index].GetComponent<RectTransform>();
@@ -136,7 +114,7 @@ public sealed class AbilitySelectUIController : PanelController
 
     private void OnSelectButton()
     {
-        if (!isOpen || selectedIndex < 0 || selectedIndex >= abilities.Length) return;
+        if (selectedIndex < 0 || selectedIndex >= abilities.Length) return;
         PlayButtonSfx();
         var picked = abilities[selectedIndex];
         Tank.TankController.Instance?.AddAbility(picked);

@@ -39,13 +39,8 @@ public sealed class AbilityUnlockUIController : PanelController
     /// <summary>The unlock stage being announced.</summary>
     public int currentStage;
 
-    private readonly Action _backButtonEvent;
     private int _row = -1;
     private Coroutine? _presentation;
-    private bool _started;
-    private bool _openedBeforeStart;
-
-    public AbilityUnlockUIController() => _backButtonEvent = BackButtonEvent;
 
     /// <summary>The ability shown now; <see cref="AbilityType.Count"/> when the stage unlocks nothing.</summary>
     public AbilityType currentAbility => _row < 0 ? AbilityType.Count : Constants.stageUnlockAbility[_row, Math.Min(currentIndex, RowLength - 1)];
@@ -63,18 +58,15 @@ public sealed class AbilityUnlockUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
         if (unlockSfx != null) AudioManager.Instance?.AddSfxAudioSource(unlockSfx);
-        okButton.onClick.AddListener(OnOkButton);
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        okButton.onClick.AddListener(WhileShown(OnOkButton));
     }
 
     /// <summary>Opens the announcement of the abilities unlocked after stage <paramref name="stageIndex"/> (3, 7 or 11).</summary>
     public void SetOnUI(int stageIndex)
     {
-        if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         okButton.gameObject.SetActive(false);
         currentIndex = 0;
@@ -82,24 +74,17 @@ public sealed class AbilityUnlockUIController : PanelController
         _row = Constants.abilityUnlockStage.IndexOf(stageIndex);
         if (_row >= 0) Present();
         else Debug.LogWarning($"Ability unlock: stage {stageIndex} unlocks no abilities");
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
 
-    public void CloseUI()
+    public override void CloseUI()
     {
         unlockFx?.Stop();
         StopPresentation();
         ClosePanel();
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
     }
-
-    public void BackButtonEvent() => CloseUI();
 
     private void OnOkButton()
     {
-        if (!isOpen) return;
         AudioManager.Instance?.PlayButtonSfx();
         currentIndex += 1;
         if (currentIndex > RowLength - 1 || _row < 0)

@@ -29,12 +29,7 @@ public sealed class SpecialAbilityUIController : PanelController
     public bool isAdView;
 
     private readonly List<AbilityType> _candidates = new(AbilityCatalogue.PickableCount);
-    private readonly Action _backButtonEvent;
     private LocalizationTextSetting? _infoSetting;
-    private bool _started;
-    private bool _openedBeforeStart;
-
-    public SpecialAbilityUIController() => _backButtonEvent = BackButtonEvent;
 
     protected override void Awake()
     {
@@ -50,12 +45,10 @@ public sealed class SpecialAbilityUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
-        closeButton.onClick.AddListener(OnCloseButton);
-        adButton.onClick.AddListener(OnAdButton);
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        closeButton.onClick.AddListener(WhileShown(OnCloseButton));
+        adButton.onClick.AddListener(WhileShown(OnAdButton));
     }
 
     /// <summary>Draws the offer and opens the panel; <paramref name="onClose"/> runs once it has closed.</summary>
@@ -75,13 +68,9 @@ public sealed class SpecialAbilityUIController : PanelController
         else abilityInfoText.text = LocalizationParsingManager.instance?.LocalizationText(description) ?? "";
         abilityIcon.SetIconSprite(abilityType);
 
-        if (!_started) _openedBeforeStart = true;
         isAdView = false;
         SetOnPanel();
         OnClose = onClose;
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
 
     /// <summary>
@@ -106,28 +95,23 @@ public sealed class SpecialAbilityUIController : PanelController
         candidates.Remove(AbilityType.Heal);
     }
 
-    public void CloseUI()
+    public override void CloseUI()
     {
         // Runs the close callback: the run's first ability choice.
         ClosePanel();
         PlatformServices.analytics.LogEvent("special_skill", isAdView ? "is_show=true" : "is_show=false");
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
     }
-
-    public void BackButtonEvent() => CloseUI();
 
     private static bool IsSelected(AbilityType type) => Tank.TankController.Instance?.IsAbilitySelected(type) ?? false;
 
     private void OnCloseButton()
     {
-        if (!isOpen) return;
         AudioManager.Instance?.PlayButtonSfx();
         CloseUI();
     }
 
     private void OnAdButton()
     {
-        if (!isOpen) return;
         isAdView = false;
         // The video helper plays the click, counts the view and saves.
         RewardedAd.Show(GrantAbility, FinishOffer);

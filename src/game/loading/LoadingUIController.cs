@@ -13,6 +13,9 @@ public sealed class LoadingUIController : PanelController
 
     private float _spin;
 
+    // The overlay waits on something the back key cannot cancel.
+    protected override bool handlesBack => false;
+
     protected override void Awake()
     {
         base.Awake();
@@ -24,11 +27,10 @@ public sealed class LoadingUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start() => ClosePanel();
+    // It leaves with its closing motion rather than at once.
+    protected override void StartHidden() => ClosePanel();
 
     public void SetOnUI() => SetOnPanel();
-
-    public void CloseUI() => ClosePanel();
 
     protected override void Update()
     {

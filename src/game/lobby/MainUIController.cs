@@ -82,29 +82,32 @@ public sealed class MainUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    // The run manager's quit question sits under the lobby and takes the back key.
+    protected override bool handlesBack => false;
+
+    protected override void OnFirstFrame()
     {
         for (var i = 0; i < upgradeButton.Length; i++)
         {
             var kind = (UpgradeType)i;
-            upgradeButton[i].onClick.AddListener(() => UpgradeButtonEvent(kind));
+            upgradeButton[i].onClick.AddListener(WhileShown(() => UpgradeButtonEvent(kind)));
         }
-        playButton.onClick.AddListener(PlayButtonEvent);
-        play10WaveButton?.onClick.AddListener(Play10WaveButtonEvent);
-        shopButton.onClick.AddListener(ShopButtonEvent);
-        settingButton.onClick.AddListener(SettingButtonEvent);
-        moreGameButton.onClick.AddListener(MoreGameButtonEvent);
-        aosAchievementButton.onClick.AddListener(AchievementButtonEvent);
-        iosAchievementButton.onClick.AddListener(AchievementButtonEvent);
-        aosRankingButton.onClick.AddListener(RankButtonEvent);
-        iosRankingButton.onClick.AddListener(RankButtonEvent);
-        bonusButton.onClick.AddListener(BonusButtonEvent);
-        adGiftButton.onClick.AddListener(AdGiftButtonEvent);
-        dataResetButton?.onClick.AddListener(DataResetButtonEvent);
+        playButton.onClick.AddListener(WhileShown(PlayButtonEvent));
+        play10WaveButton?.onClick.AddListener(WhileShown(Play10WaveButtonEvent));
+        shopButton.onClick.AddListener(WhileShown(ShopButtonEvent));
+        settingButton.onClick.AddListener(WhileShown(SettingButtonEvent));
+        moreGameButton.onClick.AddListener(WhileShown(MoreGameButtonEvent));
+        aosAchievementButton.onClick.AddListener(WhileShown(AchievementButtonEvent));
+        iosAchievementButton.onClick.AddListener(WhileShown(AchievementButtonEvent));
+        aosRankingButton.onClick.AddListener(WhileShown(RankButtonEvent));
+        iosRankingButton.onClick.AddListener(WhileShown(RankButtonEvent));
+        bonusButton.onClick.AddListener(WhileShown(BonusButtonEvent));
+        adGiftButton.onClick.AddListener(WhileShown(AdGiftButtonEvent));
+        dataResetButton?.onClick.AddListener(WhileShown(DataResetButtonEvent));
         for (var i = 0; i < bossCheatButton.Length; i++)
         {
             var index = i;
-            bossCheatButton[i].onClick.AddListener(() => BossCheatButtonEvent(index));
+            bossCheatButton[i].onClick.AddListener(WhileShown(() => BossCheatButtonEvent(index)));
         }
 
         RefreshAdGiftNotiUI();
@@ -120,7 +123,8 @@ public sealed class MainUIController : PanelController
         dataResetButton?.gameObject.SetActive(showTestControls);
         bossCheatAnchor?.SetActive(false);
 
-        // Up from the scene's start: open without the opening sound, which belongs to panels that pop in.
+        // Up from the scene's start (so it does not start hidden): open without the opening sound, which
+        // belongs to panels that pop in.
         var sound = popupSound;
         popupSound = null;
         try
@@ -147,7 +151,7 @@ public sealed class MainUIController : PanelController
         bossCheatAnchor?.SetActive(false);
     }
 
-    public void CloseUI()
+    public override void CloseUI()
     {
         adGiftFx?.Stop();
         bonusButtonFx?.Stop();

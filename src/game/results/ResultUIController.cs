@@ -50,22 +50,17 @@ public abstract class ResultUIController : PanelController
     public bool isAdView;
     public bool isX10_Bonus;
 
-    private readonly Action _back;
     private readonly Action _grantX5;
     private readonly Action _grantX10;
     private readonly Action _finish;
     private readonly Action _boostPeak;
     private Coroutine? _sequence;
     private OfferButtonAnimation? _x10Animation;
-    private bool _started;
-    private bool _openedBeforeStart;
     // A paid bonus holds the lobby's counters until the screen closes.
     private bool _holdingBar;
 
     protected ResultUIController()
     {
-        // One delegate each, so the back stack finds the handler it was given.
-        _back = BackButtonEvent;
         _grantX5 = GrantX5;
         _grantX10 = GrantX10;
         _finish = CloseUI;
@@ -81,9 +76,6 @@ public abstract class ResultUIController : PanelController
     /// <summary>True once the bonus and close buttons are up.</summary>
     public bool isOffering => isOpen && closeButton.gameObject.activeSelf;
 
-    /// <summary>The back handler this screen puts on the back-key stack while open.</summary>
-    public Action backHandler => _back;
-
     /// <summary>The analytics event of a closing with the ×10 and with the ×5 offer.</summary>
     protected abstract string x10Event { get; }
     protected abstract string x5Event { get; }
@@ -96,20 +88,21 @@ public abstract class ResultUIController : PanelController
         _x10Animation = goldBonusX10_Button.GetComponent<OfferButtonAnimation>();
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
-        goldBonusX5_Button.onClick.AddListener(OnBonusX5);
-        goldBonusX10_Button.onClick.AddListener(OnBonusX10);
-        closeButton.onClick.AddListener(OnCloseButton);
+        goldBonusX5_Button.onClick.AddListener(WhileShown(OnBonusX5));
+        goldBonusX10_Button.onClick.AddListener(WhileShown(OnBonusX10));
+        closeButton.onClick.AddListener(WhileShown(OnCloseButton));
         var audio = AudioManager.Instance;
         if (audio != null)
         {
             foreach (var s in new[] { goldBonusSfx, goldBonus10X_Sfx, openSfx }) if (s != null) audio.AddSfxAudioSource(s);
             RegisterSounds(audio);
         }
-        // Someone may have opened the screen before its first frame; starting hidden would lose that.
-        if (_openedBeforeStart) return;
+    }
+
+    protected override void StartHidden()
+    {
         ClosePanelImmediate();
         HideOffer();
     }
@@ -122,7 +115,6 @@ public abstract class ResultUIController : PanelController
     {
         if (earnedGold < 0) throw new ArgumentOutOfRangeException(nameof(earnedGold), earnedGold, $"'{gameObject.name}': a payout cannot be negative.");
         if (boost < 1) throw new ArgumentOutOfRangeException(nameof(boost), boost, $"'{gameObject.name}': the gold boost is 1, 2 or 3.");
-        if (!_started) _openedBeforeStart = true;
         StopSequence();
         SetOnPanel();
         isAdView = false;
@@ -137,26 +129,22 @@ public abstract class ResultUIController : PanelController
         if (offerGroup != null) offerGroup.anchoredPosition = new Vector2(offerGroup.anchoredPosition.X, boost >= 2 ? 0f : offerLiftWithoutBoost);
         openSfx?.Play();
         _sequence = StartCoroutine(sequence());
-        AndroidBackButtonManager.Instance.SetBackButtonEvent(_back);
     }
 
     /// <summary>Leaves the screen and ends the run; the back key and the close button come here, and a paid video.</summary>
-    public void CloseUI()
+    public override void CloseUI()
     {
         if (!isOpen) return;
         StopSequence();
         ClosePanel();
         EndRun();
         PlatformServices.analytics.LogEvent(isX10_Bonus ? x10Event : x5Event, isAdView ? "is_show=true" : "is_show=false");
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_back);
         // The lobby is up again: its counter rolls the bonus in.
         ReleaseBar();
     }
 
     /// <summary>Opens the lobby if needed and ends the run, in the screen's own order.</summary>
     protected abstract void EndRun();
-
-    public void BackButtonEvent() => CloseUI();
 
     /// <summary>The boost stamp (when there is one) and the offer: the shared last steps of both sequences.</summary>
     protected IEnumerator BoostThenOffer()
@@ -242,13 +230,11 @@ public abstract class ResultUIController : PanelController
 
     private void OnBonusX5()
     {
-        if (!isOpen) return;
         RewardedAd.Show(_grantX5, _finish);
     }
 
     private void OnBonusX10()
     {
-        if (!isOpen) return;
         RewardedAd.Show(_grantX10, _finish);
     }
 
@@ -277,7 +263,6 @@ public abstract class ResultUIController : PanelController
 
     private void OnCloseButton()
     {
-        if (!isOpen) return;
         AudioManager.Instance?.PlayButtonSfx();
         CloseUI();
     }

@@ -34,12 +34,6 @@ public sealed class EmergencyRepairUIController : PanelController
     /// <summary>The video of the current attempt was watched to the end.</summary>
     public bool paid;
 
-    private readonly Action _backButtonEvent;
-    private bool _started;
-    private bool _openedBeforeStart;
-
-    public EmergencyRepairUIController() => _backButtonEvent = BackButtonEvent;
-
     protected override void Awake()
     {
         base.Awake();
@@ -52,25 +46,22 @@ public sealed class EmergencyRepairUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
-        repairButton.onClick.AddListener(OnRepairButton);
-        gemRepairButton.onClick.AddListener(OnGemRepairButton);
-        exitButton.onClick.AddListener(OnExitButton);
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        repairButton.onClick.AddListener(WhileShown(OnRepairButton));
+        gemRepairButton.onClick.AddListener(WhileShown(OnGemRepairButton));
+        exitButton.onClick.AddListener(WhileShown(CloseUI));
     }
 
     /// <summary>Opens the offer; <paramref name="onClose"/> runs when the player declines it.</summary>
     public void SetOnUI(Action onClose)
     {
-        if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         OnClose = onClose;
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
+
+    /// <summary>The player gives up the repair (the exit button, the back key): the close callback runs.</summary>
+    public override void CloseUI() => CloseUI(RepairType.NoRepair);
 
     /// <summary>Closes the panel (running the close callback if still set) and reports how the run went on.</summary>
     public void CloseUI(RepairType repairType)
@@ -84,14 +75,10 @@ public sealed class EmergencyRepairUIController : PanelController
             _ => null,
         };
         if (parameter != null) PlatformServices.analytics.LogEvent("emergency_repair", parameter);
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
     }
-
-    public void BackButtonEvent() => CloseUI(RepairType.NoRepair);
 
     private void OnRepairButton()
     {
-        if (!isOpen) return;
         paid = false;
         // The video helper plays the click, counts the view and saves.
         RewardedAd.Show(MarkPaid, FinishAdRepair);
@@ -108,7 +95,6 @@ public sealed class EmergencyRepairUIController : PanelController
 
     private void OnGemRepairButton()
     {
-        if (!isOpen) return;
         if (!Wallet.TrySpendGem(Constants.gemRepairCost))
         {
             // The popup's buttons click for themselves; this panel stays open beneath it.
@@ -125,12 +111,6 @@ public sealed class EmergencyRepairUIController : PanelController
     {
         // The gold shop is not in the game yet; its gem side opens here once it is.
         Debug.Log("Emergency repair: the gem shop is not available yet");
-    }
-
-    private void OnExitButton()
-    {
-        if (!isOpen) return;
-        CloseUI(RepairType.NoRepair);
     }
 
     private void Revive(RepairType repairType)

@@ -32,14 +32,9 @@ public sealed class OfflineGoldUIController : PanelController
     /// <summary>The video paid its bonus.</summary>
     public bool isAdView;
 
-    private readonly Action _backButtonEvent;
     private LocalizationTextSetting? _goldSetting;
     /// <summary>The lobby's counters wait for this panel to close before they roll the payout in.</summary>
     private bool _holdingBar;
-    private bool _started;
-    private bool _openedBeforeStart;
-
-    public OfflineGoldUIController() => _backButtonEvent = BackButtonEvent;
 
     protected override void Awake()
     {
@@ -53,14 +48,14 @@ public sealed class OfflineGoldUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
-        okButton.onClick.AddListener(OnOkButton);
-        adButton.onClick.AddListener(OnAdButton);
-        // This panel leaves with its closing animation rather than at once; nothing is set to call back yet.
-        if (!_openedBeforeStart) ClosePanel();
+        okButton.onClick.AddListener(WhileShown(OnOkButton));
+        adButton.onClick.AddListener(WhileShown(OnAdButton));
     }
+
+    // This panel leaves with its closing animation rather than at once; nothing is set to call back yet.
+    protected override void StartHidden() => ClosePanel();
 
     /// <summary>
     /// Pays and shows the gold of <paramref name="seconds"/> away; <paramref name="closeCallback"/> runs when
@@ -73,7 +68,6 @@ public sealed class OfflineGoldUIController : PanelController
             closeCallback?.Invoke();
             return;
         }
-        if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         isAdView = false;
         OnClose = closeCallback;
@@ -100,13 +94,9 @@ public sealed class OfflineGoldUIController : PanelController
         HoldBar();
         Wallet.EarnGold(pay);
         UserData.SaveData();
-
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
 
-    public void CloseUI()
+    public override void CloseUI()
     {
         if (!isOpen) return;
         ReleaseBar();
@@ -114,21 +104,17 @@ public sealed class OfflineGoldUIController : PanelController
         // Runs the close callback: the announcements that wait behind this panel.
         ClosePanel();
         PlatformServices.analytics.LogEvent("offline_double", isAdView ? "is_show=true" : "is_show=false");
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
     }
-
-    public void BackButtonEvent() => CloseUI();
 
     private void OnOkButton()
     {
-        if (!isOpen) return;
         AudioManager.Instance?.PlayButtonSfx();
         CloseUI();
     }
 
     private void OnAdButton()
     {
-        if (!isOpen || isAdView) return;
+        if (isAdView) return;
         // The video helper plays the click, counts the view and saves after the grant.
         RewardedAd.Show(GrantBonus, CloseUI);
     }

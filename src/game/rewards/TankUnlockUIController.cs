@@ -26,17 +26,10 @@ public sealed class TankUnlockUIController : PanelController
     /// <summary>The tank announced last.</summary>
     public UserConfig.TankType tankType;
 
-    private readonly Action _backButtonEvent;
     private readonly Action _showName;
     private string _nameKey = "tank_name1";
-    private bool _started;
-    private bool _openedBeforeStart;
 
-    public TankUnlockUIController()
-    {
-        _backButtonEvent = BackButtonEvent;
-        _showName = ShowName;
-    }
+    public TankUnlockUIController() => _showName = ShowName;
 
     protected override void Awake()
     {
@@ -49,12 +42,10 @@ public sealed class TankUnlockUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
         if (unlockSfx != null) AudioManager.Instance?.AddSfxAudioSource(unlockSfx);
-        okButton.onClick.AddListener(OnOkButton);
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        okButton.onClick.AddListener(WhileShown(CloseUI));
     }
 
     /// <summary>Announces <paramref name="type"/>; the game calls it for the two stage-unlocked Mammoths.</summary>
@@ -63,7 +54,6 @@ public sealed class TankUnlockUIController : PanelController
         var index = (int)type;
         if (index < 0 || index >= UserConfig.tankCount)
             throw new ArgumentOutOfRangeException(nameof(type), type, "Not a tank model to announce.");
-        if (!_started) _openedBeforeStart = true;
         tankType = type;
         SetOnPanel();
         unlockFx?.Play();
@@ -72,25 +62,13 @@ public sealed class TankUnlockUIController : PanelController
         // Tank names are "tank_name1" to "tank_name9" in tank order.
         _nameKey = "tank_name" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         nameText.ActionChange(_showName);
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
 
-    public void CloseUI()
+    // OK plays no click: the announcement's own sound is still ringing.
+    public override void CloseUI()
     {
         ClosePanel();
         unlockFx?.Stop();
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
-    }
-
-    public void BackButtonEvent() => CloseUI();
-
-    // No click: the announcement's own sound is still ringing.
-    private void OnOkButton()
-    {
-        if (!isOpen) return;
-        CloseUI();
     }
 
     /// <summary>The text and the name both follow the language.</summary>

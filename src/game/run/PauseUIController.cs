@@ -38,21 +38,14 @@ public sealed class PauseUIController : PanelController
     /// <summary>The abilities taken in this run, in the order taken.</summary>
     public readonly List<AbilityType> abilityList = new();
 
-    private readonly Action _backButtonEvent;
     private readonly Action _clearInfo;
     private LocalizationTextSetting? _stageSetting;
     private LocalizationTextSetting? _waveSetting;
     private LocalizationTextSetting? _infoSetting;
     private LocalizationTextSetting? _infoTitleSetting;
-    private bool _started;
-    private bool _openedBeforeStart;
     private bool _slotsReady;
 
-    public PauseUIController()
-    {
-        _backButtonEvent = BackButtonEvent;
-        _clearInfo = ClearInfo;
-    }
+    public PauseUIController() => _clearInfo = ClearInfo;
 
     protected override void Awake()
     {
@@ -71,20 +64,16 @@ public sealed class PauseUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
         PrepareSlots();
-        resumeButton.onClick.AddListener(OnResumeButton);
-        exitButton.onClick.AddListener(OnExitButton);
-        // Opened before its first frame (focus lost at once): starting hidden would lose that.
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        resumeButton.onClick.AddListener(WhileShown(CloseUI));
+        exitButton.onClick.AddListener(WhileShown(OnExitButton));
     }
 
     /// <summary>Opens the panel over the run and freezes the game.</summary>
     public void SetOnUI(int stageIndex, int waveIndex, int eliminateCount)
     {
-        if (!_started) _openedBeforeStart = true;
         PrepareSlots();
         SetOnPanel();
         Time.timeScale = 0f;
@@ -102,22 +91,14 @@ public sealed class PauseUIController : PanelController
             if (shown) abilityIconButton[i].SetIconSprite(abilityList[i]);
         }
         hintObj?.SetActive(abilityList.Count > 0);
-
-        // Once on the stack however often it is opened.
-        var back = AndroidBackButtonManager.Instance;
-        back.RemoveBackButtonEvent(_backButtonEvent);
-        back.SetBackButtonEvent(_backButtonEvent);
     }
 
-    /// <summary>Unfreezes the game and closes the panel.</summary>
-    public void CloseUI()
+    /// <summary>Unfreezes the game and closes the panel (resume, the back key).</summary>
+    public override void CloseUI()
     {
         Time.timeScale = 1f;
         ClosePanel();
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
     }
-
-    public void BackButtonEvent() => CloseUI();
 
     public void AddAbility(AbilityType ability) => abilityList.Add(ability);
 
@@ -140,7 +121,7 @@ public sealed class PauseUIController : PanelController
         for (var i = 0; i < buttons.Length; i++)
         {
             var slot = i;
-            buttons[i].SetOnClick(() => OnIconButton(slot));
+            buttons[i].SetOnClick(WhileShown(() => OnIconButton(slot)));
             buttons[i].gameObject.SetActive(false);
         }
         abilityIconButton = buttons;
@@ -148,7 +129,7 @@ public sealed class PauseUIController : PanelController
 
     private void OnIconButton(int slot)
     {
-        if (!isOpen || slot >= abilityList.Count) return;
+        if (slot >= abilityList.Count) return;
         var highlight = selectedImage.rectTransform;
         // The highlight is a sibling of the slot anchors: the same parent, so the same local frame.
         highlight.anchoredPosition = abilitySlotAnchor[slot].anchoredPosition;
@@ -157,15 +138,8 @@ public sealed class PauseUIController : PanelController
         hintObj?.SetActive(false);
     }
 
-    private void OnResumeButton()
-    {
-        if (!isOpen) return;
-        CloseUI();
-    }
-
     private void OnExitButton()
     {
-        if (!isOpen) return;
         CloseUI();
         Run.InGameManager.Instance?.FinishGame();
         Lobby.MainUIController.Instance?.SetOnUI();

@@ -25,8 +25,6 @@ public sealed class LanguageSelectUIController : PanelController
     /// <summary>The buttons' two looks: 0 chosen, 1 not chosen.</summary>
     public Sprite?[] languageButtonSprite = new Sprite?[2];
 
-    private bool _startHidden = true;
-
     protected override void Awake()
     {
         base.Awake();
@@ -38,33 +36,22 @@ public sealed class LanguageSelectUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         for (var i = 0; i < languageButton.Length; i++)
         {
             var language = (LanguageType)i;
             // Choosing plays no button sound: the redrawn panel is the answer.
-            languageButton[i].onClick.AddListener(() => ChooseLanguage(language));
+            languageButton[i].onClick.AddListener(WhileShown(() => ChooseLanguage(language)));
         }
-        closeButton.onClick.AddListener(OnCloseButton);
-        if (_startHidden) ClosePanelImmediate();
+        closeButton.onClick.AddListener(WhileShown(OnCloseButton));
     }
 
     public void SetOnUI()
     {
-        _startHidden = false;
         SetOnPanel();
         DrawChoice(CurrentLanguage());
-        Ironfort.Game.UI.AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
     }
-
-    public void CloseUI()
-    {
-        ClosePanel();
-        Ironfort.Game.UI.AndroidBackButtonManager.Instance.RemoveBackButtonEvent(BackButtonEvent);
-    }
-
-    public void BackButtonEvent() => CloseUI();
 
     /// <summary>Switches to the language of button <paramref name="language"/> and redraws the choice.</summary>
     public void ChooseLanguage(LanguageType language)

@@ -4,10 +4,11 @@ namespace Ironfort.Game.UI;
 
 /// <summary>
 /// The back key's stack of handlers: the handler on top gets the key. The run manager keeps the bottom
-/// one (the quit popup in the lobby, the pause panel in a wave) and panels push and pop above it.
+/// one (the quit popup in the lobby, the pause panel in a wave); above it every shown panel keeps its own,
+/// put there and taken off by <see cref="PanelController"/>.
 /// <para>
 /// A handler is a plain <see cref="Action"/>: delegates compare equal when target and method are the same,
-/// so a panel removes its handler with a fresh <c>BackButtonEvent</c> delegate, not the one it pushed.
+/// so a fresh <c>BackButtonEvent</c> delegate finds the one that was pushed.
 /// </para>
 /// </summary>
 public sealed class AndroidBackButtonManager : Component

@@ -16,13 +16,15 @@ public sealed class NoticeUIController : PanelController
     public Label okButtonText = null!;
 
     private Action? _okAction;
-    private bool _startHidden = true;
+
+    // Not dismissed with the back key: the player answers it.
+    protected override bool handlesBack => false;
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
-        okButton.onClick.AddListener(OnOk);
+        okButton.onClick.AddListener(WhileShown(OnOk));
     }
 
     protected override void OnDestroy()
@@ -30,22 +32,14 @@ public sealed class NoticeUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
-    {
-        if (_startHidden) ClosePanelImmediate();
-    }
-
     public void SetOnUI(string title, string message, string buttonText, Action? okAction)
     {
-        _startHidden = false;
         SetOnPanel();
         titleText.text = title;
         scriptText.text = message;
         okButtonText.text = buttonText;
         _okAction = okAction;
     }
-
-    public void CloseUI() => ClosePanel();
 
     private void OnOk()
     {

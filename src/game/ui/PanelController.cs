@@ -8,6 +8,12 @@ namespace Ironfort.Game.UI;
 /// The base of every modal screen: a canvas that exists from the start and is shown and hidden. Opening
 /// pops the content in with an overshoot and fades it in; closing shrinks and fades it out, then runs the
 /// one-shot close callback. Both animations run on real time, so panels move while the game is paused.
+/// <para>
+/// The base owns the lifecycle every panel shares: it starts hidden on its first frame unless someone showed
+/// it before then, its back handler (<see cref="BackButtonEvent"/>, which runs <see cref="OnBack"/>) sits on
+/// the back-key stack exactly while it is shown, and <see cref="WhileShown"/> keeps its buttons quiet while
+/// it is not.
+/// </para>
 /// </summary>
 public class PanelController : Component
 {
@@ -23,11 +29,24 @@ public class PanelController : Component
     public Transform? popupAnchor;
     public Action? OnClose;
 
+    // One delegate for the panel's life, so the stack finds the handler it was given.
+    private readonly Action _backButtonEvent;
     private Coroutine? _fadeIn;
     private Coroutine? _fadeOut;
     private Tweener? _pendingDisable;
+    private bool _backRegistered;
+    private bool _firstFrameDone;
+    private bool _shownBeforeFirstFrame;
+
+    public PanelController() => _backButtonEvent = BackButtonEvent;
 
     public bool isOpen { get; private set; }
+
+    /// <summary>The handler this panel keeps on the back-key stack while it is shown.</summary>
+    public Action backHandler => _backButtonEvent;
+
+    /// <summary>False for a panel the back key never goes to: the key passes to what lies below it.</summary>
+    protected virtual bool handlesBack => true;
 
     protected override void Awake()
     {
@@ -42,8 +61,24 @@ public class PanelController : Component
         }
     }
 
+    protected sealed override void Start()
+    {
+        OnFirstFrame();
+        _firstFrameDone = true;
+        // Shown before its first frame was over (focus lost at once, say): starting hidden would lose that.
+        if (!_shownBeforeFirstFrame) StartHidden();
+    }
+
+    /// <summary>The panel's own first-frame work (button handlers, sound sources), before it starts hidden.</summary>
+    protected virtual void OnFirstFrame() { }
+
+    /// <summary>How a panel nobody has shown yet begins: hidden at once.</summary>
+    protected virtual void StartHidden() => ClosePanelImmediate();
+
+    /// <summary>Shows the panel with its opening motion and puts its back handler on top of the back-key stack.</summary>
     public void SetOnPanel()
     {
+        if (!_firstFrameDone) _shownBeforeFirstFrame = true;
         isOpen = true;
         // A close still counting down on the game clock must not hide the panel opened again.
         CancelPendingDisable();
@@ -62,11 +97,15 @@ public class PanelController : Component
             StopCoroutine(_fadeIn);
             _fadeIn = StartCoroutine(FadeIn(FadeDuration));
         }
+        RegisterBack();
     }
 
+    /// <summary>Hides the panel with its closing motion, takes its back handler off the stack, then runs and forgets the close callback.</summary>
     public void ClosePanel()
     {
         isOpen = false;
+        // Off the stack before the callback, so a callback that shows this panel again keeps its handler.
+        UnregisterBack();
         if (popupAnchor != null)
         {
             Tweens.Kill(popupAnchor);
@@ -93,6 +132,7 @@ public class PanelController : Component
     public void ClosePanelImmediate()
     {
         isOpen = false;
+        UnregisterBack();
         if (popupAnchor != null)
         {
             Tweens.Kill(popupAnchor);
@@ -109,11 +149,61 @@ public class PanelController : Component
         if (canvas != null) canvas.enabled = false;
     }
 
+    /// <summary>Closes the panel; panels with closing work of their own add it here.</summary>
+    public virtual void CloseUI() => ClosePanel();
+
+    /// <summary>
+    /// The back-key handler while the panel is shown. The stack has taken it off before running it; it goes
+    /// back at once, so it stays registered exactly as long as the panel stays shown, whatever
+    /// <see cref="OnBack"/> does, and anything <see cref="OnBack"/> opens stacks above it.
+    /// </summary>
+    public void BackButtonEvent()
+    {
+        if (!isOpen || !handlesBack) return;
+        var stack = AndroidBackButtonManager.Instance;
+        if (!stack.backButtonEvents.Contains(_backButtonEvent)) stack.SetBackButtonEvent(_backButtonEvent);
+        _backRegistered = true;
+        OnBack();
+    }
+
+    /// <summary>What the back key does while the panel is shown: close it.</summary>
+    protected virtual void OnBack() => CloseUI();
+
+    /// <summary>
+    /// <paramref name="action"/> for a button of this panel: it runs only while the panel is shown, so a
+    /// closing or hidden panel ignores its buttons.
+    /// </summary>
+    protected Action WhileShown(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return () =>
+        {
+            if (isOpen) action();
+        };
+    }
+
     public void SetOnCloseCallback(Action close) => OnClose = close;
 
     public IEnumerator FadeIn(float duration) => Fade(1f, duration);
 
     public IEnumerator FadeOut(float duration) => Fade(0f, duration);
+
+    private void RegisterBack()
+    {
+        if (!handlesBack) return;
+        // Once on the stack, on top, however often the panel is shown.
+        var stack = AndroidBackButtonManager.Instance;
+        stack.RemoveBackButtonEvent(_backButtonEvent);
+        stack.SetBackButtonEvent(_backButtonEvent);
+        _backRegistered = true;
+    }
+
+    private void UnregisterBack()
+    {
+        if (!_backRegistered) return;
+        _backRegistered = false;
+        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(_backButtonEvent);
+    }
 
     private IEnumerator Fade(float target, float duration)
     {

@@ -43,8 +43,6 @@ public sealed class PopupUIController : PanelController
     private Label? _thirdButtonText;
     private RectTransform _okButtonRect = null!;
     private Vector2 _bodySize;
-    private bool _started;
-    private bool _openedBeforeStart;
 
     protected override void Awake()
     {
@@ -70,21 +68,17 @@ public sealed class PopupUIController : PanelController
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _started = true;
-        okButton.onClick.AddListener(OnOkButton);
-        cancelButton.onClick.AddListener(OnCancelButton);
-        closeButton.onClick.AddListener(OnCloseButton);
-        thirdButton?.onClick.AddListener(OnThirdButton);
-        // Someone may have asked for the popup before its first frame; starting hidden would lose that.
-        if (!_openedBeforeStart) ClosePanelImmediate();
+        okButton.onClick.AddListener(WhileShown(OnOkButton));
+        cancelButton.onClick.AddListener(WhileShown(OnCancelButton));
+        closeButton.onClick.AddListener(WhileShown(OnCloseButton));
+        thirdButton?.onClick.AddListener(WhileShown(OnThirdButton));
     }
 
     /// <summary>Opens the popup with one button (the positive one); an empty title key shows no title.</summary>
     public PopupUIController SetOnUI(string? titleKey, string scriptKey, string okButtonStrKey, Action? okButtonAction)
     {
-        if (!_started) _openedBeforeStart = true;
         SetOnPanel();
         uiAnchor.anchoredPosition = Vector2.Zero;
         uiAnchor.sizeDelta = _bodySize;
@@ -98,7 +92,6 @@ public sealed class PopupUIController : PanelController
         cancelButton.gameObject.SetActive(false);
         closeButton.gameObject.SetActive(false);
         thirdButton?.gameObject.SetActive(false);
-        AndroidBackButtonManager.Instance.SetBackButtonEvent(BackButtonEvent);
         return this;
     }
 
@@ -156,15 +149,6 @@ public sealed class PopupUIController : PanelController
         SetLiteral(_cancelButtonText, text);
         return this;
     }
-
-    public void CloseUI()
-    {
-        ClosePanel();
-        AndroidBackButtonManager.Instance.RemoveBackButtonEvent(BackButtonEvent);
-    }
-
-    /// <summary>The back key only closes: no button's action runs.</summary>
-    public void BackButtonEvent() => CloseUI();
 
     private void OnOkButton() => Press(okButtonEvent);
 

@@ -113,4 +113,40 @@ public sealed class PanelControllerTests
         var rect = panel.canvasGroup!.GetComponent<RectTransform>()!.canvasRect;
         Assert.Equal(new Vector2(960f, 540f), rect.center);
     }
+
+    /// <summary>A panel whose back key asks before it closes: it stays shown and opens the popup over itself.</summary>
+    private sealed class AskingPanel : PanelController
+    {
+        protected override void OnBack() => PopupUIController.Instance!.SetOnUI("Popup_Quit_title", "Popup_Quit_text", "Button_Yes", CloseUI);
+    }
+
+    [Fact]
+    public void A_back_handler_that_keeps_its_panel_shown_stays_registered_under_what_it_opened()
+    {
+        using var scene = new UiTestScene();
+        var popup = scene.Build(PopupPanelBuilder.Build);
+        var panel = scene.Build(() => UiKit.Canvas("AskingPanel", 10).gameObject.AddComponent<AskingPanel>());
+        scene.Frames(1);
+        var stack = AndroidBackButtonManager.Instance;
+        var bottom = () => { };
+        stack.SetBackButtonEvent(bottom);
+        panel.SetOnPanel();
+        scene.Seconds(0.3f);
+
+        scene.Back();
+        Assert.True(panel.isOpen);
+        Assert.True(popup.isOpen);
+        Assert.Equal([bottom, panel.backHandler, popup.backHandler], stack.backButtonEvents);
+
+        scene.Back();
+        Assert.False(popup.isOpen);
+        Assert.True(panel.isOpen);
+        Assert.Equal([bottom, panel.backHandler], stack.backButtonEvents);
+
+        scene.Back();
+        scene.Seconds(0.3f);
+        scene.Tap(popup.okButton);
+        Assert.False(panel.isOpen);
+        Assert.Equal([bottom], stack.backButtonEvents);
+    }
 }

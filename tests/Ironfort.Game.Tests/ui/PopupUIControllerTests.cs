@@ -186,4 +186,36 @@ public sealed class PopupUIControllerTests : IDisposable
         Assert.False(_popup.canvas!.enabled);
         Assert.Empty(_log);
     }
+
+    [Fact]
+    public void Shown_twice_and_closed_once_the_popup_leaves_no_handler_to_swallow_the_next_back_key()
+    {
+        NetworkErrorPopup.Show();
+        NetworkErrorPopup.Show();
+        Assert.Equal([new Action(Bottom), new Action(_popup.BackButtonEvent)], Stack);
+        _scene.Seconds(0.3f);
+
+        _scene.Tap(_popup.okButton);
+        _scene.Back();
+
+        Assert.Equal(["bottom"], _log);
+    }
+
+    [Fact]
+    public void A_close_callback_that_shows_the_popup_again_keeps_its_back_handler()
+    {
+        OpenWithButtons(2);
+        _popup.SetOnCloseCallback(() => _popup.SetOnUI(null, "Popup_Saveok", "Button_Ok", () => _log.Add("second ok")));
+        _scene.Seconds(0.3f);
+
+        _scene.Back();
+        _scene.Seconds(0.3f);
+        Assert.True(_popup.isOpen);
+        Assert.Equal([new Action(Bottom), new Action(_popup.BackButtonEvent)], Stack);
+
+        _scene.Back();
+        _scene.Back();
+        Assert.Equal(["bottom"], _log);
+        Assert.False(_popup.isOpen);
+    }
 }
