@@ -28,10 +28,8 @@ public sealed class GameOverUIController : ResultUIController
     public Label eliminateCountText = null!;
     public RectTransform goldGetFxStartAnchor = null!;
     public FlyingGoldFx goldGetFx = null!;
-    public UiBurstSet? goldPopFx;
-    /// <summary>The whoosh of the flying gold and the coin of its landing.</summary>
+    /// <summary>The whoosh of the flying gold.</summary>
     public AudioSource? goldFlySfx;
-    public AudioSource? goldPopSfx;
 
     private LocalizationTextSetting? _stageSetting;
     private LocalizationTextSetting? _waveSetting;
@@ -59,7 +57,6 @@ public sealed class GameOverUIController : ResultUIController
     protected override void RegisterSounds(AudioManager audio)
     {
         if (goldFlySfx != null) audio.AddSfxAudioSource(goldFlySfx);
-        if (goldPopSfx != null) audio.AddSfxAudioSource(goldPopSfx);
     }
 
     /// <summary>
@@ -70,7 +67,6 @@ public sealed class GameOverUIController : ResultUIController
     public void SetOnUI(int stageIndex, int waveIndex, int eliminate, int earnedGold, int multiply, bool isX5)
     {
         goldGetFx.Clear();
-        goldPopFx?.Clear();
         Open(earnedGold, multiply, isX5, Sequence);
         UiText.SetNumber(stageText, _stageSetting, "Stage_title", stageIndex);
         UiText.SetNumber(waveText, _waveSetting, "Wave_title", waveIndex);
@@ -78,8 +74,6 @@ public sealed class GameOverUIController : ResultUIController
     }
 
     protected override void EndRun() => InGameManager.Instance?.FinishGame();
-
-    protected override void OnBoostShown() => goldPopFx?.Play();
 
     private IEnumerator Sequence()
     {
@@ -97,8 +91,7 @@ public sealed class GameOverUIController : ResultUIController
         yield return new WaitForSecondsRealtime(GoldFlyTime);
 
         goldGetFx.Stop();
-        goldPopFx?.Play();
-        goldPopSfx?.Play();
+        PopGold(true);
         goldText.text = NumberText.Get(baseGold);
         yield return new WaitForSecondsRealtime(StepWait);
         yield return BoostThenOffer();

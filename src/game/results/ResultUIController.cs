@@ -39,6 +39,8 @@ public abstract class ResultUIController : PanelController
     public StampAnimation? bonusFxAni;
     public GameObject bonus2x = null!;
     public GameObject bonus3x = null!;
+    /// <summary>Coins thrown up when the amount is shown, and again for the boosted amount.</summary>
+    public UiBurstSet? goldPopFx;
     /// <summary>The offer and the way out; without a boost they move up into the badge's empty place.</summary>
     public RectTransform? offerGroup;
     public float offerLiftWithoutBoost;
@@ -46,6 +48,8 @@ public abstract class ResultUIController : PanelController
     public AudioSource? goldBonus10X_Sfx;
     /// <summary>Played as the screen opens: the fanfare of a cleared stage, the falling phrase of a lost run.</summary>
     public AudioSource? openSfx;
+    /// <summary>The coin of the gold pop.</summary>
+    public AudioSource? goldPopSfx;
     public int earnedGameGold;
     public bool isAdView;
     public bool isX10_Bonus;
@@ -96,7 +100,7 @@ public abstract class ResultUIController : PanelController
         var audio = AudioManager.Instance;
         if (audio != null)
         {
-            foreach (var s in new[] { goldBonusSfx, goldBonus10X_Sfx, openSfx }) if (s != null) audio.AddSfxAudioSource(s);
+            foreach (var s in new[] { goldBonusSfx, goldBonus10X_Sfx, openSfx, goldPopSfx }) if (s != null) audio.AddSfxAudioSource(s);
             RegisterSounds(audio);
         }
     }
@@ -116,6 +120,7 @@ public abstract class ResultUIController : PanelController
         if (earnedGold < 0) throw new ArgumentOutOfRangeException(nameof(earnedGold), earnedGold, $"'{gameObject.name}': a payout cannot be negative.");
         if (boost < 1) throw new ArgumentOutOfRangeException(nameof(boost), boost, $"'{gameObject.name}': the gold boost is 1, 2 or 3.");
         StopSequence();
+        goldPopFx?.Clear();
         SetOnPanel();
         isAdView = false;
         isX10_Bonus = isX5;
@@ -158,8 +163,12 @@ public abstract class ResultUIController : PanelController
         _sequence = null;
     }
 
-    /// <summary>Called as the boosted amount replaces the base one (a pop of coins, say).</summary>
-    protected virtual void OnBoostShown() { }
+    /// <summary>The gold pop: as the amount lands, and again as the boosted amount replaces it.</summary>
+    protected void PopGold(bool withSound)
+    {
+        goldPopFx?.Play();
+        if (withSound) goldPopSfx?.Play();
+    }
 
     private void ShowBoost()
     {
@@ -177,7 +186,7 @@ public abstract class ResultUIController : PanelController
     {
         goldText.text = NumberText.Get(earnedGameGold);
         goldText.transform.TweenScale(Vector3.One, BoostScaleTime).SetEase(Ease.InQuad).SetUpdate(true);
-        OnBoostShown();
+        PopGold(false);
     }
 
     private void ShowOffer()

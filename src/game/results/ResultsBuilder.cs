@@ -83,10 +83,7 @@ public static class ResultsBuilder
             layout.icon = coin.rectTransform;
             layout.gap = 26f;
 
-            var badge = Badge(body.transform, new Vector2(0f, -30f), bodyRt, out var bonus2x, out var bonus3x);
-            var offerGroup = UiKit.Rect("OfferGroup", body.transform, UiKit.Center, Vector2.Zero, bodyRt.sizeDelta);
-            Offer(offerGroup.transform, new Vector2(0f, -170f), bodyRt, out var x5, out var x10, out var explosion);
-            var decline = Decline(offerGroup.transform, new Vector2(0f, -308f));
+            var offering = Offering(body, new Vector2(0f, -30f), -170f, -308f);
 
             // Confetti from both lower corners, sparks round the ribbon.
             var space = content;
@@ -106,28 +103,11 @@ public static class ResultsBuilder
             var goldPop = Set(body.gameObject, "GoldPopFx", coins, sparks);
 
             var panel = canvas.gameObject.AddComponent<StageClearUIController>();
-            panel.canvasGroup = group;
-            panel.popupAnchor = body.transform;
+            WireShared(panel, canvas, group, body, amount, offering, 66f, goldPop, ("FanfareSfx", SoundLibrary.RewardFanfare), 0.8f);
             panel.clearText = title;
             panel.goldImage = coin;
-            panel.goldText = amount;
-            panel.goldBonusX5_Button = x5;
-            panel.goldBonusX10_Button = x10;
-            panel.explosionFx = explosion;
-            panel.closeButton = decline;
-            panel.bonusFxAni = badge;
-            panel.bonus2x = bonus2x;
-            panel.bonus3x = bonus3x;
-            panel.offerGroup = offerGroup;
-            panel.offerLiftWithoutBoost = 66f;
             panel.openFx = openFx;
-            panel.goldPopFx = goldPop;
-            var sounds = canvas.transform;
-            panel.goldBonusSfx = AudioSourceKit.Source(sounds, "GoldBonusSfx", SoundLibrary.BonusBadge, 0.9f);
-            panel.goldBonus10X_Sfx = AudioSourceKit.Source(sounds, "GoldBonus10X_Sfx", SoundLibrary.BigBonus, 0.9f);
-            panel.openSfx = AudioSourceKit.Source(sounds, "FanfareSfx", SoundLibrary.RewardFanfare, 0.9f);
-            panel.countTickSfx = AudioSourceKit.Source(sounds, "CountTickSfx", SoundLibrary.CoinTick, 0.6f);
-            panel.goldPopSfx = AudioSourceKit.Source(sounds, "GoldPopSfx", SoundLibrary.Coin, 0.8f);
+            panel.countTickSfx = AudioSourceKit.Source(canvas.transform, "CountTickSfx", SoundLibrary.CoinTick, 0.6f);
             return panel;
         });
     }
@@ -212,38 +192,55 @@ public static class ResultsBuilder
             popSparks.space = bodyRt;
             var goldPop = Set(body.gameObject, "GoldPopFx", popCoins, popSparks);
 
-            var badge = Badge(body.transform, new Vector2(330f, -92f), bodyRt, out var bonus2x, out var bonus3x);
-            var offerGroup = UiKit.Rect("OfferGroup", body.transform, UiKit.Center, Vector2.Zero, bodyRt.sizeDelta);
-            Offer(offerGroup.transform, new Vector2(0f, -228f), bodyRt, out var x5, out var x10, out var explosion);
-            var decline = Decline(offerGroup.transform, new Vector2(0f, -370f));
+            var offering = Offering(body, new Vector2(330f, -92f), -228f, -370f);
 
             var panel = canvas.gameObject.AddComponent<GameOverUIController>();
-            panel.canvasGroup = group;
-            panel.popupAnchor = body.transform;
+            WireShared(panel, canvas, group, body, amount, offering, 56f, goldPop, ("GameOverSfx", SoundLibrary.GameOver), 0.9f);
             panel.stageText = stage;
             panel.waveText = wave;
             panel.eliminateCountText = count;
-            panel.goldText = amount;
-            panel.goldBonusX5_Button = x5;
-            panel.goldBonusX10_Button = x10;
-            panel.explosionFx = explosion;
-            panel.closeButton = decline;
-            panel.bonusFxAni = badge;
-            panel.bonus2x = bonus2x;
-            panel.bonus3x = bonus3x;
-            panel.offerGroup = offerGroup;
-            panel.offerLiftWithoutBoost = 56f;
             panel.goldGetFxStartAnchor = anchor;
             panel.goldGetFx = flying;
-            panel.goldPopFx = goldPop;
-            var sounds = canvas.transform;
-            panel.goldBonusSfx = AudioSourceKit.Source(sounds, "GoldBonusSfx", SoundLibrary.BonusBadge, 0.9f);
-            panel.goldBonus10X_Sfx = AudioSourceKit.Source(sounds, "GoldBonus10X_Sfx", SoundLibrary.BigBonus, 0.9f);
-            panel.openSfx = AudioSourceKit.Source(sounds, "GameOverSfx", SoundLibrary.GameOver, 0.9f);
-            panel.goldFlySfx = AudioSourceKit.Source(sounds, "GoldFlySfx", SoundLibrary.CoinTick, 0.8f);
-            panel.goldPopSfx = AudioSourceKit.Source(sounds, "GoldPopSfx", SoundLibrary.Coin, 0.9f);
+            panel.goldFlySfx = AudioSourceKit.Source(canvas.transform, "GoldFlySfx", SoundLibrary.CoinTick, 0.8f);
             return panel;
         });
+    }
+
+    /// <summary>The boost badge, then the video offer and the way out in one group that moves up when there is no boost.</summary>
+    private readonly record struct OfferParts(StampAnimation badge, GameObject bonus2x, GameObject bonus3x, RectTransform group, Button x5, Button x10, UiBurstSet explosion, Button decline);
+
+    private static OfferParts Offering(Image body, Vector2 badgePosition, float offerY, float declineY)
+    {
+        var bodyRt = body.rectTransform;
+        var badge = Badge(body.transform, badgePosition, bodyRt, out var bonus2x, out var bonus3x);
+        var group = UiKit.Rect("OfferGroup", body.transform, UiKit.Center, Vector2.Zero, bodyRt.sizeDelta);
+        Offer(group.transform, new Vector2(0f, offerY), bodyRt, out var x5, out var x10, out var explosion);
+        var decline = Decline(group.transform, new Vector2(0f, declineY));
+        return new OfferParts(badge, bonus2x, bonus3x, group, x5, x10, explosion, decline);
+    }
+
+    /// <summary>Everything both screens take from their layout, and their shared sounds, set in one place.</summary>
+    private static void WireShared(ResultUIController panel, Canvas canvas, CanvasGroup group, Image body, Label amount, OfferParts offer, float liftWithoutBoost,
+        UiBurstSet goldPop, (string name, AudioClip clip) open, float goldPopVolume)
+    {
+        panel.canvasGroup = group;
+        panel.popupAnchor = body.transform;
+        panel.goldText = amount;
+        panel.goldBonusX5_Button = offer.x5;
+        panel.goldBonusX10_Button = offer.x10;
+        panel.explosionFx = offer.explosion;
+        panel.closeButton = offer.decline;
+        panel.bonusFxAni = offer.badge;
+        panel.bonus2x = offer.bonus2x;
+        panel.bonus3x = offer.bonus3x;
+        panel.offerGroup = offer.group;
+        panel.offerLiftWithoutBoost = liftWithoutBoost;
+        panel.goldPopFx = goldPop;
+        var sounds = canvas.transform;
+        panel.goldBonusSfx = AudioSourceKit.Source(sounds, "GoldBonusSfx", SoundLibrary.BonusBadge, 0.9f);
+        panel.goldBonus10X_Sfx = AudioSourceKit.Source(sounds, "GoldBonus10X_Sfx", SoundLibrary.BigBonus, 0.9f);
+        panel.openSfx = AudioSourceKit.Source(sounds, open.name, open.clip, 0.9f);
+        panel.goldPopSfx = AudioSourceKit.Source(sounds, "GoldPopSfx", SoundLibrary.Coin, goldPopVolume);
     }
 
     /// <summary>The ribbon across the panel's top edge: a glow behind, two notched tails, the face and its title.</summary>

@@ -24,11 +24,8 @@ public sealed class StageClearUIController : ResultUIController
     public Image? goldImage;
     /// <summary>Confetti and sparks of the opening.</summary>
     public UiBurstSet? openFx;
-    /// <summary>Coins thrown up when the count has reached the payout, and again for the boosted amount.</summary>
-    public UiBurstSet? goldPopFx;
     /// <summary>One tick of the rising counter.</summary>
     public AudioSource? countTickSfx;
-    public AudioSource? goldPopSfx;
 
     private LocalizationTextSetting? _clearSetting;
 
@@ -51,7 +48,6 @@ public sealed class StageClearUIController : ResultUIController
     protected override void RegisterSounds(AudioManager audio)
     {
         if (countTickSfx != null) audio.AddSfxAudioSource(countTickSfx);
-        if (goldPopSfx != null) audio.AddSfxAudioSource(goldPopSfx);
     }
 
     /// <summary>
@@ -61,7 +57,6 @@ public sealed class StageClearUIController : ResultUIController
     /// </summary>
     public void SetOnUI(int stageIndex, int earnedGold, int multiply, bool isX5)
     {
-        goldPopFx?.Clear();
         Open(earnedGold, multiply, isX5, CountUp);
         var number = NumberText.Get(stageIndex);
         if (_clearSetting != null)
@@ -83,8 +78,6 @@ public sealed class StageClearUIController : ResultUIController
         InGameManager.Instance?.FinishGame();
     }
 
-    protected override void OnBoostShown() => goldPopFx?.Play();
-
     private IEnumerator CountUp()
     {
         var elapsed = 0f;
@@ -103,8 +96,7 @@ public sealed class StageClearUIController : ResultUIController
             }
         }
         goldText.text = NumberText.Get(baseGold);
-        goldPopFx?.Play();
-        goldPopSfx?.Play();
+        PopGold(true);
         yield return new WaitForSecondsRealtime(StepWait);
         yield return BoostThenOffer();
     }
