@@ -33,6 +33,19 @@ public sealed class PanelLifecycleTests
         }
     }
 
+    /// <summary>Every panel that starts hidden: those that take the back key, the notice and the loading overlay.</summary>
+    public static TheoryData<string> HiddenAtStartPanels
+    {
+        get
+        {
+            var all = new TheoryData<string> { "notice", "loading" };
+            foreach (var name in BackPanels) all.Add(name);
+            return all;
+        }
+    }
+
+    private static bool TakesBack(string name) => name is not ("lobby" or "notice" or "loading");
+
     private static PanelController Open(string name)
     {
         switch (name)
@@ -118,7 +131,7 @@ public sealed class PanelLifecycleTests
     }
 
     [Theory]
-    [MemberData(nameof(BackPanels))]
+    [MemberData(nameof(HiddenAtStartPanels))]
     public void A_panel_shown_before_its_first_frame_stays_shown_and_the_others_start_hidden(string name)
     {
         // The scene built, its first frame not yet run.
@@ -130,7 +143,8 @@ public sealed class PanelLifecycleTests
         Assert.True(panel.isOpen);
         Assert.True(panel.canvas!.enabled);
         Assert.Equal(1f, panel.canvasGroup!.alpha);
-        Assert.Equal(panel.backHandler, Stack[^1]);
+        if (TakesBack(name)) Assert.Equal(panel.backHandler, Stack[^1]);
+        else Assert.DoesNotContain(panel.backHandler, Stack);
         foreach (var other in AllPanels(s))
         {
             if (ReferenceEquals(other, panel) || other is MainUIController) continue;
