@@ -62,11 +62,7 @@ public static class Program
             Console.Error.WriteLine($"ironfort: cannot use the data folder {dataDir}: {e.Message}");
             return 2;
         }
-        if (store.loadProblem != null)
-        {
-            StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", store.loadProblem,
-                "Your saved game could not be read", "Your saved progress could not be read, so a new game was started. The old save was kept aside and nothing was overwritten:\n*");
-        }
+        if (store.loadProblem != null) StartupNotices.AddSettingsProblem(store.loadProblem, store.restoredFrom != null);
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");

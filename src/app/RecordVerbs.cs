@@ -113,7 +113,8 @@ public static class RecordVerbs
         }
         catch (RecordFormatException e)
         {
-            stderr.WriteLine($"record {verb}: {e.Message}");
+            // The reason may quote names from the stream, which can hold line breaks.
+            stderr.WriteLine($"record {verb}: {OneLine(e.Message)}");
             return BadInput;
         }
         stdout.WriteLine(ToJson(record));
@@ -367,7 +368,12 @@ public static class RecordVerbs
         return raw.Length <= 40 ? OneLine(raw) : OneLine(raw[..40]) + "…";
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    private static string OneLine(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (var c in text) sb.Append(char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085' ? ' ' : c);
+        return sb.ToString();
+    }
 
     /// <summary>All of the reader's text, or null when it is longer than <paramref name="max"/> characters.</summary>
     private static string? ReadLimited(TextReader reader, int max)

@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     {
         Rng.InitState(seed);
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
+        PlayerPrefs.onSaveFailed = Ironfort.Game.UI.StartupNotices.OnSaveFailed;
         if (resourcesRoot != null) Resources.root = resourcesRoot;
         PlatformServices.ResetToStandIns();
         // A new host is a new start of the game: the record is read afresh from the store.
@@ -65,6 +66,9 @@ public sealed class GameHost : IDisposable
         // A save asked for in the last frame is not lost with the world's end-of-frame queue.
         Data.SaveQueue.WritePending();
         world.Shutdown();
+        // Whatever a failed save left only in memory gets one more try before the game lets go of it.
+        PlayerPrefs.RetryFailedSave();
+        PlayerPrefs.onSaveFailed = null;
         PlayerPrefs.store = new MemoryPreferenceStore();
         Time.timeScale = 1f;
         Clock.Set(null);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironfort.Engine.Storage;
 
 namespace Ironfort.Game.Data;
 
@@ -52,6 +53,26 @@ public sealed class UserData
     /// <summary>The reason and where the unreadable save was kept, for the player's notice.</summary>
     public static string? loadProblemDetail;
 
+    /// <summary>Where the record was restored from when the stored one could not be read; null when it was not.</summary>
+    public static string? loadRestoredFrom;
+
+    /// <summary>A record brought into range keeps its original under this prefix plus a time stamp.</summary>
+    public const string OriginalKeyPrefix = "GameData.original.";
+
+    /// <summary>
+    /// The highest stage and upgrade level a record may hold. The hit-point, damage and price formulas walk
+    /// once per stage or level; far beyond anything reachable by play, these keep each walk short.
+    /// </summary>
+    public const int MaxStage = 10_000;
+    public const int MaxUpgradeLevel = 10_000;
+
+    /// <summary>The longest boost a record may hold (about three years).</summary>
+    public const float MaxBoostSeconds = 100_000_000f;
+
+    public const int UpgradeTrackCount = 3;
+    public const int AdGiftCount = 5;
+    public const int TankStageUnlockCount = 2;
+
     /// <summary>An empty record: all numbers 0, the two announcement arrays all false, the other arrays absent.</summary>
     public UserData()
     {
@@ -78,7 +99,7 @@ public sealed class UserData
     {
         var d = Instance;
         d.upgradeLevel = [1, 1, 1];
-        d.isAdViewRewardGet = new bool[5];
+        d.isAdViewRewardGet = new bool[AdGiftCount];
         d.gold = 0;
         d.currentStage = 1;
         d.isTankUnlocked = new bool[UserConfig.tankCount];
@@ -90,14 +111,22 @@ public sealed class UserData
     /// <summary>
     /// Loads the record from "GameData", or starts a new one in memory when there is none (nothing is written
     /// until the first save). A value that cannot be read is not lost: it is copied to a
-    /// "GameData.unreadable.&lt;time&gt;" key and flushed, a new record starts, and <see cref="loadProblem"/> says so.
-    /// "GameData" itself keeps the old value until the next save.
+    /// "GameData.unreadable.&lt;time&gt;" key and flushed. The newest earlier version of the store whose record
+    /// reads is used instead; only when there is none does a new record start. <see cref="loadProblem"/> says
+    /// which. A record that reads but holds values the game cannot use is brought into range (see
+    /// <see cref="BringIntoRange"/>) and its original kept under "GameData.original.&lt;time&gt;".
     /// </summary>
     public static void LoadData()
     {
         loadProblem = null;
+        loadProblemDetail = null;
+        loadRestoredFrom = null;
+        var history = PlayerPrefs.store as IPreferenceHistory;
         var text = PlayerPrefs.GetString(GameDataKey, "");
-        if (text.Length == 0)
+        string? wrongKind = null;
+        if (!PlayerPrefs.HasKey(GameDataKey) && history != null && history.unreadableValues.TryGetValue(GameDataKey, out var raw))
+            wrongKind = raw;
+        if (text.Length == 0 && wrongKind == null)
         {
             InitializeData();
             return;
@@ -105,34 +134,145 @@ public sealed class UserData
         Debug.Log("Data Exist");
         try
         {
+            if (wrongKind != null) throw new RecordFormatException("it is not stored as text");
             Instance = UserDataCodec.FromBase64(text);
+            RepairLoaded(text);
         }
         catch (RecordFormatException e)
         {
-            var aside = KeepAside(text);
+            // The version on disk must not become a backup: it could push out the last good record.
+            history?.DoNotKeepStoredVersion();
+            var broken = wrongKind ?? text;
+            if (history != null && TryEarlierRecord(history, out var earlier, out var source))
+            {
+                PlayerPrefs.SetString(GameDataKey, earlier);
+                var aside = KeepAside(UnreadableKeyPrefix, broken);
+                loadRestoredFrom = source;
+                loadProblem = $"Your saved progress could not be read ({e.reason}); it was kept under \"{aside}\" in the settings file and the previous copy from {source} was restored.";
+                loadProblemDetail = $"{e.reason} (kept under \"{aside}\"; restored from {source})";
+                Debug.LogError(loadProblem);
+                RepairLoaded(earlier);
+                return;
+            }
+            var key = KeepAside(UnreadableKeyPrefix, broken);
             _instance = new UserData();
             InitializeData();
-            loadProblem = $"Your saved progress could not be read ({e.reason}); it was kept under \"{aside}\" in the settings file and a new game was started.";
-            loadProblemDetail = $"{e.reason} (kept under \"{aside}\")";
+            loadProblem = $"Your saved progress could not be read ({e.reason}); it was kept under \"{key}\" in the settings file and a new game was started.";
+            loadProblemDetail = $"{e.reason} (kept under \"{key}\")";
             Debug.LogError(loadProblem);
         }
     }
 
-    private static string KeepAside(string text)
+    private static bool TryEarlierRecord(IPreferenceHistory history, out string text, out string source)
+    {
+        foreach (var (from, value) in history.EarlierStrings(GameDataKey))
+        {
+            if (value.Length == 0) continue;
+            try
+            {
+                Instance = UserDataCodec.FromBase64(value);
+                text = value;
+                source = from;
+                return true;
+            }
+            catch (RecordFormatException e)
+            {
+                Debug.LogWarning($"The record in {from} cannot be read either ({e.reason}).");
+            }
+        }
+        text = "";
+        source = "";
+        return false;
+    }
+
+    // Keeps the stored text aside before any value of the loaded record is changed, and saves the repaired record.
+    private static void RepairLoaded(string storedText)
+    {
+        var changes = BringIntoRange(Instance);
+        if (changes.Count == 0) return;
+        var key = KeepAside(OriginalKeyPrefix, storedText);
+        Debug.LogWarning($"The saved record held values the game cannot use; they were brought into range ({string.Join("; ", changes)}). The original was kept under \"{key}\".");
+        SaveData();
+    }
+
+    /// <summary>
+    /// Brings a record read from storage into the range the game works in, keeping every value that is already
+    /// valid: absent or short arrays get their missing elements from a new game's record (longer ones keep
+    /// their extra elements), stage and upgrade levels are clamped to what the formulas compute quickly, a
+    /// tank index outside the models picks the first tank, boost times that are not finite or below 0 become
+    /// 0, and negative ad counters 0.
+    /// </summary>
+    /// <returns>What was changed, one phrase each; empty when the record was already in range.</returns>
+    public static List<string> BringIntoRange(UserData d)
+    {
+        var changes = new List<string>();
+        d.upgradeLevel = Extended(d.upgradeLevel, UpgradeTrackCount, 1, "upgradeLevel", changes);
+        for (var i = 0; i < UpgradeTrackCount; i++)
+        {
+            var level = Math.Clamp(d.upgradeLevel[i], 1, MaxUpgradeLevel);
+            if (level == d.upgradeLevel[i]) continue;
+            changes.Add($"upgradeLevel[{i}] {d.upgradeLevel[i]} → {level}");
+            d.upgradeLevel[i] = level;
+        }
+        var hadTanks = d.isTankUnlocked != null && d.isTankUnlocked.Length > 0;
+        d.isTankUnlocked = Extended(d.isTankUnlocked, UserConfig.tankCount, false, "isTankUnlocked", changes);
+        if (!hadTanks) d.isTankUnlocked[0] = true;
+        d.isAdViewRewardGet = Extended(d.isAdViewRewardGet, AdGiftCount, false, "isAdViewRewardGet", changes);
+        d.isAbilityUnlock = Extended(d.isAbilityUnlock, Constants.abilityUnlockStage.Length, false, "isAbilityUnlock", changes);
+        d.isTankStageUnlock = Extended(d.isTankStageUnlock, TankStageUnlockCount, false, "isTankStageUnlock", changes);
+
+        var stage = Math.Clamp(d.currentStage, 1, MaxStage);
+        if (stage != d.currentStage)
+        {
+            changes.Add($"currentStage {d.currentStage} → {stage}");
+            d.currentStage = stage;
+        }
+        if (d.selectedTankIndex is < 0 or >= UserConfig.tankCount)
+        {
+            changes.Add($"selectedTankIndex {d.selectedTankIndex} → 0");
+            d.selectedTankIndex = 0;
+        }
+        d.remainDoubleTime = BoostTime(d.remainDoubleTime, "remainDoubleTime", changes);
+        d.remainTripleTime = BoostTime(d.remainTripleTime, "remainTripleTime", changes);
+        if (d.adViewCount < 0)
+        {
+            changes.Add($"adViewCount {d.adViewCount} → 0");
+            d.adViewCount = 0;
+        }
+        if (d.adCycleIndex < 0)
+        {
+            changes.Add($"adCycleIndex {d.adCycleIndex} → 0");
+            d.adCycleIndex = 0;
+        }
+        return changes;
+    }
+
+    private static T[] Extended<T>(T[]? values, int length, T fill, string name, List<string> changes)
+    {
+        if (values != null && values.Length >= length) return values;
+        var result = new T[length];
+        Array.Fill(result, fill);
+        if (values != null) Array.Copy(values, result, values.Length);
+        changes.Add(values == null ? $"{name} absent → {length} elements" : $"{name} {values.Length} → {length} elements");
+        return result;
+    }
+
+    private static float BoostTime(float seconds, string name, List<string> changes)
+    {
+        if (float.IsFinite(seconds) && seconds is >= 0f and <= MaxBoostSeconds) return seconds;
+        var value = float.IsFinite(seconds) && seconds > MaxBoostSeconds ? MaxBoostSeconds : 0f;
+        changes.Add($"{name} {seconds.ToString(CultureInfo.InvariantCulture)} → {value.ToString(CultureInfo.InvariantCulture)}");
+        return value;
+    }
+
+    private static string KeepAside(string prefix, string text)
     {
         var stamp = Clock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var key = UnreadableKeyPrefix + stamp;
-        for (var i = 2; PlayerPrefs.HasKey(key); i++) key = UnreadableKeyPrefix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        var key = prefix + stamp;
+        for (var i = 2; PlayerPrefs.HasKey(key); i++) key = prefix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         PlayerPrefs.SetString(key, text);
-        try
-        {
-            SaveQueue.WriteNow();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The copy is still in the store: it reaches the disk with the next save, in the same write as any new record.
-            Debug.LogWarning($"Could not write the settings file yet ({e.Message}); \"{key}\" will be written with the next save.");
-        }
+        // A failed write keeps the copy in the store: it reaches the disk with the next save, in the same write as any new record.
+        SaveQueue.WriteNow();
         return key;
     }
 
@@ -150,7 +290,10 @@ public sealed class UserData
     /// <exception cref="RecordFormatException">The bytes are not a readable record.</exception>
     public static void OverwriteData(byte[] bytes)
     {
-        Instance = ByteArrayToObject(bytes);
+        var record = ByteArrayToObject(bytes);
+        var changes = BringIntoRange(record);
+        if (changes.Count > 0) Debug.LogWarning($"The copied record held values the game cannot use; they were brought into range ({string.Join("; ", changes)}).");
+        Instance = record;
         SaveData();
     }
 

@@ -57,13 +57,7 @@ public sealed class LoadingSceneManager : Component
         }
 
         UserData.LoadData();
-        if (UserData.loadProblem != null)
-        {
-            StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", UserData.loadProblemDetail ?? UserData.loadProblem,
-                "Your saved game could not be read", "Your saved progress could not be read, so a new game was started. The old save was kept aside and nothing was overwritten:\n*");
-            UserData.loadProblem = null;
-            UserData.loadProblemDetail = null;
-        }
+        StartupNotices.AddRecordProblem();
 
         sceneLoadScheduled = true;
         StartCoroutine(LoadGameScene());

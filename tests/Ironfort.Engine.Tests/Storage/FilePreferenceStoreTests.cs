@@ -86,7 +86,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "truncated JSON", Encoding.UTF8.GetBytes("{ \"version\": 1, \"strings\": { \"GameData\": \"AAE") },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "section of the wrong kind", Encoding.UTF8.GetBytes("{ \"strings\": [] }") },
-        { "fraction for an integer", Encoding.UTF8.GetBytes("{ \"ints\": { \"IsPushOnOff\": 1.5 } }") },
         { "too deep", Encoding.UTF8.GetBytes("{ \"strings\": { \"a\": " + new string('[', 50) + new string(']', 50) + " } }") },
     };
 
@@ -114,18 +113,54 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(label.Length > 0);
     }
 
+    private const string Record = "\"strings\": { \"GameData\": \"stage 7\" }, ";
+
+    public static TheoryData<string, string, string> BadValues() => new()
+    {
+        { "a word for an integer", Record + "\"ints\": { \"IsPushOnOff\": \"yes\", \"kept\": 4 }", "IsPushOnOff" },
+        { "a fraction for an integer", Record + "\"ints\": { \"IsPushOnOff\": 1.5, \"kept\": 4 }", "IsPushOnOff" },
+        { "an integer beyond 32 bits", Record + "\"ints\": { \"IsPushOnOff\": 4294967296, \"kept\": 4 }", "IsPushOnOff" },
+        { "a number for a string", "\"strings\": { \"Language\": 5, \"GameData\": \"stage 7\" }, \"ints\": { \"kept\": 4 }", "Language" },
+        { "an object for a float", Record + "\"floats\": { \"volume\": {} }, \"ints\": { \"kept\": 4 }", "volume" },
+        { "a word for a float", Record + "\"floats\": { \"volume\": \"loud\" }, \"ints\": { \"kept\": 4 }", "volume" },
+    };
+
     [Theory]
-    [InlineData("{ \"ints\": { \"IsPushOnOff\": \"yes\" } }")]
-    [InlineData("{ \"strings\": { \"GameData\": 5 } }")]
-    public void A_value_of_the_wrong_kind_makes_the_file_unreadable_not_the_game(string json)
+    [MemberData(nameof(BadValues))]
+    public void A_value_that_cannot_be_read_reads_as_its_default_and_the_rest_of_the_file_is_used(string label, string sections, string badKey)
     {
         Directory.CreateDirectory(_dir);
+        var json = "{ \"version\": 1, " + sections + " }";
+        // A newer file's neighbours must not be thrown away for an older backup.
+        File.WriteAllText(PrefsPath + ".bak", "{ \"strings\": { \"GameData\": \"stage 6\" } }");
         File.WriteAllText(PrefsPath, json);
 
         var store = new FilePreferenceStore(_dir);
 
-        Assert.NotNull(store.loadProblem);
-        Assert.Equal(json, File.ReadAllText(Assert.Single(AsideFiles())));
+        Assert.Null(store.loadProblem);
+        Assert.Empty(AsideFiles());
+        Assert.Equal("stage 7", store.GetString("GameData", "?"));
+        Assert.Equal(4, store.GetInt("kept", 0));
+        Assert.False(store.HasKey(badKey));
+        Assert.Equal(-1, store.GetInt(badKey, -1));
+        Assert.True(store.unreadableValues.ContainsKey(badKey));
+        var warning = Assert.Single(store.loadWarnings);
+        Assert.Contains($"\"{badKey}\"", warning, StringComparison.Ordinal);
+        Assert.Contains(_log, l => l.level == Debug.Level.Warning && l.line == warning);
+        Assert.True(label.Length > 0);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_the_file_is_accepted()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath + ".bak", "{ \"strings\": { \"GameData\": \"stage 6\" } }");
+        File.WriteAllBytes(PrefsPath, [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes("{ \"strings\": { \"GameData\": \"stage 7\" } }")]);
+
+        var store = new FilePreferenceStore(_dir);
+
+        Assert.Null(store.loadProblem);
+        Assert.Equal("stage 7", store.GetString("GameData", "?"));
     }
 
     [Fact]
@@ -189,6 +224,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     [Theory]
     [InlineData("temp-written", "old record")]
+    [InlineData("backup-temp-written", "old record")]
     [InlineData("backup-made", "old record")]
     [InlineData("renamed", "new record")]
     public void A_save_cut_short_at_any_step_leaves_a_file_that_loads_whole(string step, string expected)
@@ -230,7 +266,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         store.Save();
 
-        Assert.Equal(["temp-written", "backup-made", "renamed"], steps);
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(["temp-written", "backup-temp-written", "backup-made", "renamed"], steps);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 }

@@ -101,9 +101,9 @@ public sealed class UserDataRecordTests
         d.remainTripleTime = float.Epsilon;
         d.adViewCount = 57;
         d.adCycleIndex = 1;
-        d.isAdViewRewardGet = [true, false, true];
+        d.isAdViewRewardGet = [true, false, true, false, false, true];
         d.isAbilityUnlock = [true, true, false, false];
-        d.isTankStageUnlock = [true];
+        d.isTankStageUnlock = [true, false, true];
         UserData.SaveData();
         var saved = d;
         UserData.existingInstance = null;

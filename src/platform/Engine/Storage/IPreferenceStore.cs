@@ -15,4 +15,6 @@ public interface IPreferenceStore
     /// <summary>Writes pending changes to storage now.</summary>
     void Save();
     IEnumerable<string> Keys { get; }
+    /// <summary>Where the values are written, for messages; null for a store that only lives in memory.</summary>
+    string? location => null;
 }

@@ -7,6 +7,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public IEnumerable<string> Keys => values.Keys;
     public int saveCount { get; private set; }
+    public virtual string? location => null;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
