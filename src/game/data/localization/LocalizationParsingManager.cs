@@ -54,6 +54,9 @@ public sealed class LocalizationParsingManager : Component
     private static readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
+    // Keys of the table whose text is the English one because the language's file lacks them.
+    private static readonly HashSet<string> EnglishOnly = new(StringComparer.Ordinal);
+
     private readonly List<Action> _onChange = new();
 
     public static LocalizationParsingManager? instance { get; private set; }
@@ -103,6 +106,7 @@ public sealed class LocalizationParsingManager : Component
         instance = this;
         DontDestroyOnLoad(gameObject);
         Table.Clear();
+        EnglishOnly.Clear();
         ReportedMissing.Clear();
 
         var stored = PlayerPrefs.HasKey(PreferenceKey) ? PlayerPrefs.GetInt(PreferenceKey, -1) : -1;
@@ -153,22 +157,42 @@ public sealed class LocalizationParsingManager : Component
         return language;
     }
 
-    /// <summary>Reads the language's file into the table; on an error the table keeps what it held.</summary>
+    /// <summary>
+    /// Reads the language's file into the table, over the English texts, so that a key the file lacks or a
+    /// part of it that cannot be read shows in English rather than blank. Every problem is logged with the
+    /// file and line. When nothing of the file can be read the table keeps what it held.
+    /// </summary>
     private bool Load(LanguageType language)
     {
         var resource = ResourceOf(language);
-        var texts = LanguageFile.Read(resource, out var error);
+        var texts = LanguageFile.Read(resource, out var problems);
         if (texts == null)
         {
-            Debug.LogError($"Language file not loaded: {error}; the texts in use are kept.");
+            Debug.LogError($"Language file not loaded: {string.Join("; ", problems)}; the texts in use are kept.");
             return false;
         }
+        foreach (var problem in problems) Debug.LogError($"Language file partly read: {problem}; what is missing shows in English.");
         Table.Clear();
+        EnglishOnly.Clear();
+        if (language != LanguageType.English)
+        {
+            var english = LanguageFile.Read(ResourceOf(LanguageType.English), out var englishProblems);
+            if (english == null) Debug.LogWarning($"No English texts to fall back on: {string.Join("; ", englishProblems)}");
+            else
+            {
+                foreach (var (key, text) in english)
+                {
+                    if (texts.ContainsKey(key)) continue;
+                    Table[key] = text;
+                    EnglishOnly.Add(key);
+                }
+            }
+        }
         foreach (var (key, text) in texts) Table[key] = text;
         return true;
     }
 
-    /// <summary>The text of the key in the current language; null when the key is missing.</summary>
+    /// <summary>The text of the key in the current language, else in English; null when neither has the key.</summary>
     public string? LocalizationText(string? key) =>
         key != null && Table.TryGetValue(key, out var text) ? text : null;
 
@@ -228,11 +252,23 @@ public sealed class LocalizationParsingManager : Component
         return !string.IsNullOrEmpty(code) && EuCountries.Contains(code.ToLowerInvariant());
     }
 
+    /// <summary>
+    /// The text a label of <paramref name="objectName"/> shows for the key, or null when there is none; a key
+    /// the language lacks (shown in English, or not at all) is logged once per key and language.
+    /// </summary>
+    internal string? LabelText(string? key, string objectName)
+    {
+        var text = LocalizationText(key);
+        if (text == null || EnglishOnly.Contains(key!)) ReportMissingKey(key, objectName, text != null);
+        return text;
+    }
+
     /// <summary>Logs a key that a label asked for and the language lacks, once per key and language.</summary>
-    internal void ReportMissingKey(string? key, string objectName)
+    internal void ReportMissingKey(string? key, string objectName, bool shownInEnglish = false)
     {
         var k = key ?? "";
         if (!ReportedMissing.Add(CodeOf(currentLanguage) + "\n" + k)) return;
-        Debug.LogWarning($"Label \"{objectName}\": the text key \"{k}\" is not in {ResourceOf(currentLanguage)}.");
+        var fallback = shownInEnglish ? "; it shows in English" : "";
+        Debug.LogWarning($"Label \"{objectName}\": the text key \"{k}\" is not in {ResourceOf(currentLanguage)}{fallback}.");
     }
 }

@@ -49,17 +49,13 @@ public sealed class LocalizationTextSetting : Component
         onChangeEvent = null;
     }
 
-    /// <summary>The plain refresh: the key's text and the language's font; a missing key leaves the label as it is.</summary>
+    /// <summary>The plain refresh: the key's text (in English when the language lacks it) and the language's font; a key no table has leaves the label as it is.</summary>
     public void OnChange()
     {
         var manager = LocalizationParsingManager.instance;
         if (manager == null) return;
-        var value = manager.LocalizationText(key);
-        if (value == null)
-        {
-            manager.ReportMissingKey(key, name);
-            return;
-        }
+        var value = manager.LabelText(key, name);
+        if (value == null) return;
         Show(manager, value);
     }
 
@@ -98,8 +94,7 @@ public sealed class LocalizationTextSetting : Component
     {
         var manager = LocalizationParsingManager.instance;
         if (manager == null) return;
-        var value = manager.LocalizationText(key);
-        if (value == null) manager.ReportMissingKey(key, name);
+        var value = manager.LabelText(key, name);
         Show(manager, value ?? "");
     }
 
@@ -107,13 +102,9 @@ public sealed class LocalizationTextSetting : Component
     {
         var manager = LocalizationParsingManager.instance;
         if (manager == null) return;
-        var value = manager.GetReplaceText(key, _oldText, _newText);
-        if (value == null)
-        {
-            manager.ReportMissingKey(key, name);
-            return;
-        }
-        Show(manager, value);
+        var value = manager.LabelText(key, name);
+        if (value == null) return;
+        Show(manager, string.IsNullOrEmpty(_oldText) ? value : value.Replace(_oldText, _newText, StringComparison.Ordinal));
     }
 
     private void RefreshByAction()

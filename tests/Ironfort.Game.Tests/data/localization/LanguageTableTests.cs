@@ -37,8 +37,7 @@ public sealed class LanguageTableTests
     public static TheoryData<string, string[]> BrokenFiles => new()
     {
         // file text, what the error must name
-        { LocalizationScope.File(("A", "1"), ("B", "2"), ("A", "3")), ["LanguageXML/ironfort_ko", "\"A\"", "line 6", "line 4"] },
-        { "<?xml version=\"1.0\"?>\n<ironfort>\n  <texts>\n    <A>1</A>\n    <B>2</B\n  </texts>\n</ironfort>\n", ["LanguageXML/ironfort_ko", "line 6", "not well formed"] },
+        { "<?xml version=\"1.0\"?>\n<ironfort>\n  <texts>\n    <A>1</A\n  </texts>\n</ironfort>\n", ["LanguageXML/ironfort_ko", "line 5", "not well formed"] },
         { "<?xml version=\"1.0\"?>\n<ironfort/>\n", ["LanguageXML/ironfort_ko", "line 2", "no group"] },
         { "<?xml version=\"1.0\"?>\n<!DOCTYPE x [<!ENTITY e \"boom\">]>\n<ironfort><t><A>&e;</A></t></ironfort>", ["LanguageXML/ironfort_ko", "not well formed"] },
         { "", ["LanguageXML/ironfort_ko", "not well formed"] },
@@ -46,7 +45,7 @@ public sealed class LanguageTableTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_is_refused_whole_naming_file_and_key_or_line_and_the_texts_in_use_stay(string file, string[] named)
+    public void A_file_of_which_nothing_reads_is_refused_naming_file_and_line_and_the_texts_in_use_stay(string file, string[] named)
     {
         using var scope = new LocalizationScope();
         LocalizationScope.SetFile("en", LocalizationScope.File(("A", "English A"), ("Only_en", "Only here")));
@@ -61,6 +60,49 @@ public sealed class LanguageTableTests
         Assert.Equal("English A", manager.LocalizationText("A"));
         Assert.Equal("Only here", manager.LocalizationText("Only_en"));
         Assert.Equal(0, PlayerPrefs.GetInt(PreferenceKey, -1));
+    }
+
+    public static TheoryData<string, string[], string, string> PartlyBrokenFiles => new()
+    {
+        // file text, what the error must name, the texts of "A" and "B" afterwards
+        { LocalizationScope.File(("A", "1"), ("B", "2"), ("A", "3")), ["LanguageXML/ironfort_ko", "\"A\"", "line 6", "line 4"], "1", "2" },
+        { "<?xml version=\"1.0\"?>\n<ironfort>\n  <texts>\n    <A>1</A>\n    <B>2</B\n  </texts>\n</ironfort>\n", ["LanguageXML/ironfort_ko", "line 6", "not well formed"], "1", "English B" },
+        { "<?xml version=\"1.0\"?>\n<ironfort>\n  <texts>\n    <B>2</B>\n    <A>1", ["LanguageXML/ironfort_ko", "line 5", "not well formed"], "English A", "2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBrokenFiles))]
+    public void A_partly_broken_file_gives_what_reads_with_English_for_the_rest_naming_file_and_line(string file, string[] named, string a, string b)
+    {
+        using var scope = new LocalizationScope();
+        LocalizationScope.SetFile("en", LocalizationScope.File(("A", "English A"), ("B", "English B"), ("Only_en", "Only here")));
+        LocalizationScope.SetFile("ko", file);
+        var manager = scope.CreateManager();
+
+        manager.ChangeLanguage(LanguageType.Korean);
+
+        var error = Assert.Single(scope.Errors);
+        foreach (var part in named) Assert.Contains(part, error, StringComparison.Ordinal);
+        Assert.Equal(LanguageType.Korean, manager.currentLanguage);
+        Assert.Equal((a, b), (manager.LocalizationText("A"), manager.LocalizationText("B")));
+        Assert.Equal("Only here", manager.LocalizationText("Only_en"));
+    }
+
+    [Fact]
+    public void A_first_start_in_a_language_whose_file_breaks_off_shows_every_label_in_that_language_or_English()
+    {
+        using var scope = new LocalizationScope("fr-FR");
+        LocalizationScope.SetFile("en", LocalizationScope.File(("Play", "PLAY"), ("Quit", "QUIT")));
+        LocalizationScope.SetFile("fr", "<?xml version=\"1.0\"?>\n<ironfort>\n  <texts>\n    <Play>JOUER</Play>\n    <Quit>QUIT");
+        var manager = scope.CreateManager();
+        var (play, _) = scope.CreateLabel("Play", "Play");
+        var (quit, _) = scope.CreateLabel("Quit", "Quit");
+        scope.Step();
+
+        Assert.Equal(LanguageType.French, manager.currentLanguage);
+        Assert.Equal(("JOUER", "QUIT"), (play.text, quit.text));
+        Assert.Contains("LanguageXML/ironfort_fr: line 5", Assert.Single(scope.Errors), StringComparison.Ordinal);
+        Assert.Contains(scope.Warnings, w => w.Contains("\"Quit\"", StringComparison.Ordinal) && w.Contains("shows in English", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -87,7 +129,7 @@ public sealed class LanguageTableTests
     }
 
     [Fact]
-    public void Changing_language_replaces_the_whole_table_and_stores_the_choice()
+    public void Changing_language_replaces_the_texts_keeps_English_for_keys_it_lacks_and_stores_the_choice()
     {
         using var scope = new LocalizationScope();
         LocalizationScope.SetFile("en", LocalizationScope.File(("A", "English A"), ("Only_en", "x")));
@@ -98,7 +140,7 @@ public sealed class LanguageTableTests
         manager.ChangeLanguage(LanguageType.Korean);
 
         Assert.Equal("한국어 A", manager.LocalizationText("A"));
-        Assert.Null(manager.LocalizationText("Only_en"));
+        Assert.Equal("x", manager.LocalizationText("Only_en"));
         Assert.Equal(LanguageType.Korean, manager.GetCurrentSystemLanguage());
         Assert.Equal("NotoSansCJKkr", manager.GetCurrentFont());
         Assert.Equal(1, PlayerPrefs.GetInt(PreferenceKey, -1));
