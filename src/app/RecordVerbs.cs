@@ -78,6 +78,7 @@ public static class RecordVerbs
         }
         var store = new FilePreferenceStore(dataDir);
         if (store.loadProblem != null) stderr.WriteLine($"record show: {OneLine(store.loadProblem)}");
+        foreach (var warning in store.loadWarnings) stderr.WriteLine($"record show: {OneLine(warning)}");
         var text = store.GetString(UserData.GameDataKey, "");
         if (text.Length == 0)
         {
@@ -169,9 +170,10 @@ public static class RecordVerbs
             {
                 var d = UserData.Instance;
                 d.gold++;
-                // The record grows and shrinks so that every save writes a file of another size.
+                // The record grows and shrinks so that every save writes a file of another size; the levels stay
+                // in the range a loaded record is kept in, so that a restart does not repair them.
                 d.upgradeLevel = new int[3 + (int)(i % 500)];
-                Array.Fill(d.upgradeLevel, d.gold);
+                Array.Fill(d.upgradeLevel, 1 + d.gold % UserData.MaxUpgradeLevel);
                 UserData.SaveData();
                 // Every save on its own write: this is what the kill test is about.
                 SaveQueue.WriteNow();

@@ -114,6 +114,29 @@ public sealed class RecordVerbsTests : IDisposable
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 
+    [Theory]
+    [InlineData("User\nDat")]
+    [InlineData("User\rDat")]
+    [InlineData("Us\u2028erD")]
+    public void A_decode_error_quoting_a_name_with_a_line_break_is_still_one_line(string typeName)
+    {
+        var bytes = UserData.ObjectToByteArray(Sample());
+        var name = "UserData"u8.ToArray();
+        var at = bytes.AsSpan().IndexOf(name);
+        var replacement = System.Text.Encoding.UTF8.GetBytes(typeName);
+        Assert.Equal(name.Length, replacement.Length);
+        replacement.CopyTo(bytes, at);
+
+        var (code, stdout, stderr) = Run(Convert.ToBase64String(bytes), "decode");
+
+        Assert.Equal(RecordVerbs.BadInput, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("record decode: the saved record is not readable: ", stderr, StringComparison.Ordinal);
+        Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+        Assert.DoesNotContain('\r', stderr.TrimEnd('\n'));
+        Assert.DoesNotContain('\u2028', stderr);
+    }
+
     public static TheoryData<string> OddRecords() =>
     [
         Base64(Sample()),
