@@ -33,14 +33,15 @@ public static class SaveQueue
     }
 
     /// <summary>
-    /// Writes the store now, together with anything asked for earlier in the frame. Storage errors reach the
-    /// caller; the write then stays pending and the next ask tries again.
+    /// Writes the store now, together with anything asked for earlier in the frame. A write that fails (a full
+    /// disk, a read-only folder) is reported by <see cref="PlayerPrefs.Save"/> and stays pending; the next ask
+    /// tries again with everything.
     /// </summary>
     public static void WriteNow()
     {
         _pending = true;
         PlayerPrefs.Save();
-        _pending = false;
+        _pending = PlayerPrefs.saveProblem != null;
     }
 
     /// <summary>
