@@ -200,7 +200,7 @@ public sealed class UserData
     /// valid: absent or short arrays get their missing elements from a new game's record (longer ones keep
     /// their extra elements), stage and upgrade levels are clamped to what the formulas compute quickly, a
     /// tank index outside the models picks the first tank, boost times that are not finite or below 0 become
-    /// 0, and negative ad counters 0.
+    /// 0, and negative balances and ad counters 0.
     /// </summary>
     /// <returns>What was changed, one phrase each; empty when the record was already in range.</returns>
     public static List<string> BringIntoRange(UserData d)
@@ -234,6 +234,17 @@ public sealed class UserData
         }
         d.remainDoubleTime = BoostTime(d.remainDoubleTime, "remainDoubleTime", changes);
         d.remainTripleTime = BoostTime(d.remainTripleTime, "remainTripleTime", changes);
+        // Balances only ever grow by saturating earnings and shrink by refused-when-short spends: below 0 is damage.
+        if (d.gold < 0)
+        {
+            changes.Add($"gold {d.gold} → 0");
+            d.gold = 0;
+        }
+        if (d.gem < 0)
+        {
+            changes.Add($"gem {d.gem} → 0");
+            d.gem = 0;
+        }
         if (d.adViewCount < 0)
         {
             changes.Add($"adViewCount {d.adViewCount} → 0");

@@ -58,6 +58,7 @@ public sealed class LoadedRecordRangeTests
         ["boost of ages"] = d => d.remainTripleTime = 1e30f,
         ["a tank that does not exist"] = d => d.selectedTankIndex = 77,
         ["negative ad counters"] = d => (d.adViewCount, d.adCycleIndex) = (-5, -1),
+        ["negative gold and gems"] = d => (d.gold, d.gem) = (-500, int.MinValue),
     };
 
     public static TheoryData<string> Damages() => new(Damage.Keys);
@@ -98,7 +99,7 @@ public sealed class LoadedRecordRangeTests
             Assert.False(MainUIController.showTestControls);
 
             // What the damage did not touch is the player's own.
-            Assert.Equal((9876, 55), (d.gold, d.gem));
+            Assert.Equal(damage.Contains("gold", StringComparison.Ordinal) ? (0, 0) : (9876, 55), (d.gold, d.gem));
             var valid = Valid();
             if (!damage.Contains("stage", StringComparison.Ordinal)) Assert.Equal(valid.currentStage, d.currentStage);
             if (!damage.Contains("levels", StringComparison.Ordinal) && !damage.Contains("arrays", StringComparison.Ordinal)) Assert.Equal(valid.upgradeLevel, d.upgradeLevel);
