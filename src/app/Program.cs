@@ -62,14 +62,15 @@ public static class Program
             Console.Error.WriteLine($"ironfort: cannot use the data folder {dataDir}: {e.Message}");
             return 2;
         }
-        if (store.loadProblem != null) StartupNotices.AddSettingsProblem(store.loadProblem, store.restoredFrom != null);
-        LocalizationParsingManager.launchLanguageOverride = options.lang;
-        Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
         var seed = options.seed ?? Environment.TickCount;
-        using var host = new GameHost(store, seed, options.platform, headless: options.headless);
+        using var host = new GameHost(store, seed, options.platform, headless: options.headless, loadFirstScene: false);
+        // The settings below belong to the host's world, so they are made once it exists and before its first scene.
+        if (store.loadProblem != null) StartupNotices.AddSettingsProblem(store.loadProblem, store.restoredFrom != null);
+        LocalizationParsingManager.launchLanguageOverride = options.lang;
         ApplyServiceOptions(options);
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
+        host.world.LoadSceneNow(SceneNames.Loading);
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
         var startup = new StartupClock(host.world, options.open);
         using var signals = new QuitSignals();

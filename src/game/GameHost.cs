@@ -12,21 +12,21 @@ public sealed class GameHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHost(IPreferenceStore? store = null, int seed = 1, RuntimePlatform platform = RuntimePlatform.Desktop, string? resourcesRoot = null, bool loadFirstScene = true, bool headless = true)
+    /// <param name="beforeFirstScene">Runs once the world exists and before the loading scene is built: settings of this host's world (a clock, resource overrides, services) that the first scene must see.</param>
+    public GameHost(IPreferenceStore? store = null, int seed = 1, RuntimePlatform platform = RuntimePlatform.Desktop, string? resourcesRoot = null, bool loadFirstScene = true, bool headless = true, Action? beforeFirstScene = null)
     {
+        // Everything the game reaches through statics (time, random source, store, services, singletons,
+        // the record) belongs to this world, so a new host starts clean and hosts can run side by side.
+        world = new World();
         Rng.InitState(seed);
-        PlayerPrefs.store = store ?? new MemoryPreferenceStore();
+        if (store != null) PlayerPrefs.store = store;
         PlayerPrefs.onSaveFailed = Ironfort.Game.UI.StartupNotices.OnSaveFailed;
         if (resourcesRoot != null) Resources.root = resourcesRoot;
-        PlatformServices.ResetToStandIns();
-        // A new host is a new start of the game: the record is read afresh from the store.
-        Data.UserData.existingInstance = null;
-        Data.UserData.cheatBossIndex = -1;
-        world = new World();
         Application.platform = platform;
         Application.isHeadless = headless;
         Engine.UI.EventSystem.Install(world);
         GameScenes.Register(world);
+        beforeFirstScene?.Invoke();
         if (loadFirstScene) world.LoadSceneNow(SceneNames.Loading);
     }
 
@@ -63,15 +63,11 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        // A save asked for in the last frame is not lost with the world's end-of-frame queue.
+        world.MakeCurrent();
+        // A save asked for in the last frame is not lost with the world's end-of-frame queue, and whatever a
+        // failed save left only in memory gets one more try before the game lets go of it.
         Data.SaveQueue.WritePending();
-        world.Shutdown();
-        // Whatever a failed save left only in memory gets one more try before the game lets go of it.
         PlayerPrefs.RetryFailedSave();
-        PlayerPrefs.onSaveFailed = null;
-        PlayerPrefs.store = new MemoryPreferenceStore();
-        Time.timeScale = 1f;
-        Clock.Set(null);
-        Ironfort.Game.UI.StartupNotices.Clear();
+        world.Shutdown();
     }
 }

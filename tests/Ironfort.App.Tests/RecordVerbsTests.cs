@@ -15,7 +15,6 @@ public sealed class RecordVerbsTests : IDisposable
     ];
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironfort-record-" + Guid.NewGuid().ToString("N"));
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.store;
 
     public RecordVerbsTests()
     {
@@ -24,7 +23,6 @@ public sealed class RecordVerbsTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.store = _previousStore;
         try
         {
             Directory.Delete(_dir, true);

@@ -11,6 +11,7 @@ namespace Ironfort.App.Tests;
 /// Opens the real window (hidden) and checks the picture. Raylib allows one window per process, so
 /// everything that needs the window is in this one test.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

@@ -15,7 +15,7 @@ namespace Ironfort.Game.Abilities;
 /// </summary>
 public sealed class AbilitySelectUIController : PanelController
 {
-    public static AbilitySelectUIController? Instance { get; private set; }
+    public static AbilitySelectUIController? Instance { get => PerWorld.Get<AbilitySelectUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>The current offers; the length is the number of offers.</summary>
     public AbilityType[] abilities = new AbilityType[3];

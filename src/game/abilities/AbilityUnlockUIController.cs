@@ -20,7 +20,7 @@ public sealed class AbilityUnlockUIController : PanelController
     public const float IconPopDuration = 0.3f;
     public const float OkButtonDelay = 1f;
 
-    public static AbilityUnlockUIController? Instance { get; private set; }
+    public static AbilityUnlockUIController? Instance { get => PerWorld.Get<AbilityUnlockUIController>(); private set => PerWorld.Set(value); }
 
     public UnlockFx? unlockFx;
     /// <summary>One sprite per ability value.</summary>

@@ -21,7 +21,7 @@ public sealed class ArmoryController : Component
     /// <summary>Where pooled objects wait, out of the arena, until rented.</summary>
     public static readonly Vector3 PoolPosition = new(100f, 0f, 0f);
 
-    public static ArmoryController? Instance { get; private set; }
+    public static ArmoryController? Instance { get => PerWorld.Get<ArmoryController>(); private set => PerWorld.Set(value); }
 
     public MinigunDroneController miniGunDrone = null!;
     public RadiationDroneController radiationDrone = null!;

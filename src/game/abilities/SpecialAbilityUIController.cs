@@ -15,7 +15,7 @@ namespace Ironfort.Game.Abilities;
 /// </summary>
 public sealed class SpecialAbilityUIController : PanelController
 {
-    public static SpecialAbilityUIController? Instance { get; private set; }
+    public static SpecialAbilityUIController? Instance { get => PerWorld.Get<SpecialAbilityUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>Shows the offered ability's icon and name.</summary>
     public AbilityButtonUIController abilityIcon = null!;

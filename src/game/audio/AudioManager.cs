@@ -15,13 +15,13 @@ public sealed class AudioManager : Component
     public const string BgmMuteKey = "IsBgmMute";
     public const string SfxMuteKey = "IsSfxMute";
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance { get => PerWorld.Get<AudioManager>(); private set => PerWorld.Set(value); }
 
     /// <summary>Registered music tracks in registration order: 0 lobby, 1 battle, 2 boss.</summary>
-    public static readonly List<AudioSource> bgmList = new();
-    public static readonly List<AudioSource> sfxList = new();
+    public static List<AudioSource> bgmList => PerWorld.GetOrAdd<SourceLists>().bgm;
+    public static List<AudioSource> sfxList => PerWorld.GetOrAdd<SourceLists>().sfx;
     /// <summary>Each registered effect source's own volume, as its screen built it (0.6 to 1).</summary>
-    private static readonly Dictionary<AudioSource, float> sfxOwnVolume = new();
+    private static Dictionary<AudioSource, float> sfxOwnVolume => PerWorld.GetOrAdd<SourceLists>().sfxOwnVolume;
 
     public float bgmVolume = 1f;
     /// <summary>The share of its own volume every effect source plays at: 0 while a video plays, else 1.</summary>
@@ -231,7 +231,7 @@ public sealed class AudioManager : Component
         SaveQueue.Request();
     }
 
-    /// <summary>The lists are static and outlive scenes: sources destroyed with an old scene are dropped, never played.</summary>
+    /// <summary>The lists belong to the world and outlive scenes: sources destroyed with an old scene are dropped, never played.</summary>
     private static void Prune(List<AudioSource> list) => list.RemoveAll(static s => s == null || s.gameObject.isDestroyed);
 
     private static void PruneSfx()
@@ -243,5 +243,13 @@ public sealed class AudioManager : Component
             sfxList.RemoveAt(i);
             if (sfx != null) sfxOwnVolume.Remove(sfx);
         }
+    }
+
+    /// <summary>The registered music and effect sources of one world.</summary>
+    private sealed class SourceLists
+    {
+        public readonly List<AudioSource> bgm = new();
+        public readonly List<AudioSource> sfx = new();
+        public readonly Dictionary<AudioSource, float> sfxOwnVolume = new();
     }
 }

@@ -61,7 +61,8 @@ public static class MusicLibrary
             clip = null!;
             return false;
         }
-        clip = Clips[track] = new AudioClip(Names[track], samples);
+        // Hosts on several threads may ask at once: the first clip made is the one everybody plays.
+        clip = Interlocked.CompareExchange(ref Clips[track], new AudioClip(Names[track], samples), null) ?? Clips[track]!;
         return true;
     }
 

@@ -5,7 +5,7 @@ namespace Ironfort.Game.Audio;
 /// <summary>
 /// One cached effect: its samples may be made by the audio worker or, if asked for first, on the caller's
 /// thread (whichever finishes first wins; both make the same samples). The clip itself is only ever made on
-/// the main thread, by the first getter.
+/// the first getter, and every caller gets that one.
 /// </summary>
 internal sealed class SoundSlot
 {
@@ -34,7 +34,7 @@ internal sealed class SoundSlot
         }
     }
 
-    public AudioClip Clip => _clip ??= new AudioClip(name, Samples);
+    public AudioClip Clip => Volatile.Read(ref _clip) ?? (Interlocked.CompareExchange(ref _clip, new AudioClip(name, Samples), null) ?? _clip);
 
     /// <summary>A fresh render that bypasses the cache (measuring, tools).</summary>
     public float[] RenderFresh() => _render();

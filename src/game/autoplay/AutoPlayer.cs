@@ -53,7 +53,7 @@ public sealed class AutoPlayer : Component
         "Button_claim", "Button_Ok", "Button_later", "Button_No", "Button_back",
     ];
 
-    public static AutoPlayer? Instance { get; private set; }
+    public static AutoPlayer? Instance { get => PerWorld.Get<AutoPlayer>(); private set => PerWorld.Set(value); }
 
     /// <summary>How well it plays; a new skill, or a change to its values, applies from the next decision.</summary>
     public AutoPlayerSkill skill

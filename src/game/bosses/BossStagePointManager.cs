@@ -9,7 +9,7 @@ namespace Ironfort.Game.Bosses;
 /// </summary>
 public sealed class BossStagePointManager : Component
 {
-    public static BossStagePointManager? Instance { get; private set; }
+    public static BossStagePointManager? Instance { get => PerWorld.Get<BossStagePointManager>(); private set => PerWorld.Set(value); }
 
     public List<List<Vector3>> pointList = new();
 

@@ -36,7 +36,7 @@ public sealed class UserConfig : Component
         None = 3,
     }
 
-    public static UserConfig? Instance { get; private set; }
+    public static UserConfig? Instance { get => PerWorld.Get<UserConfig>(); private set => PerWorld.Set(value); }
 
     public const int tankCount = 9;
     public float moveSpeed;

@@ -39,19 +39,22 @@ public sealed class UserData
     /// <summary>A stage unlock of Mammoth (0) or MammothMk2 (1) waits to be announced.</summary>
     public bool[] isTankStageUnlock;
 
-    private static UserData? _instance;
+    private static UserData? _instance { get => PerWorld.Get<UserData>(); set => PerWorld.Set(value); }
 
     /// <summary>Test value of the lobby: forces boss pattern index + 1 on the next boss wave while 0 or more. Never saved.</summary>
-    public static int cheatBossIndex = -1;
+    public static int cheatBossIndex { get => CheatBossIndex.value; set => CheatBossIndex.value = value; }
+    private static readonly WorldLocal<int> CheatBossIndex = new(-1);
 
     /// <summary>
     /// Set by <see cref="LoadData"/> when the stored record could not be read: one line for the player saying
     /// what happened and where the old value was kept. The loading scene shows it once and clears it.
     /// </summary>
-    public static string? loadProblem;
+    public static string? loadProblem { get => LoadProblem.value; set => LoadProblem.value = value; }
+    private static readonly WorldLocal<string?> LoadProblem = new(null);
 
     /// <summary>The reason and where the unreadable save was kept, for the player's notice.</summary>
-    public static string? loadProblemDetail;
+    public static string? loadProblemDetail { get => LoadProblemDetail.value; set => LoadProblemDetail.value = value; }
+    private static readonly WorldLocal<string?> LoadProblemDetail = new(null);
 
     /// <summary>Where the record was restored from when the stored one could not be read; null when it was not.</summary>
     public static string? loadRestoredFrom;

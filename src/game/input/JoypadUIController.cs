@@ -26,7 +26,7 @@ public sealed class JoypadUIController : Component
     public const float KeyStep = 10f;
     public const int MousePointer = 0;
 
-    public static JoypadUIController? Instance { get; private set; }
+    public static JoypadUIController? Instance { get => PerWorld.Get<JoypadUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>Unused here: touch positions arrive in canvas units already.</summary>
     public Camera? uiCamera;

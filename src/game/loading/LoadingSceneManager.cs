@@ -16,7 +16,7 @@ public sealed class LoadingSceneManager : Component
 {
     public const float SceneLoadDelay = 1f;
 
-    public static LoadingSceneManager? Instance { get; private set; }
+    public static LoadingSceneManager? Instance { get => PerWorld.Get<LoadingSceneManager>(); private set => PerWorld.Set(value); }
 
     /// <summary>What went wrong while loading the tables, for the error screen; null when all is well.</summary>
     public string? loadError { get; private set; }

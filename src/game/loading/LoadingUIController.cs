@@ -6,7 +6,7 @@ namespace Ironfort.Game.Loading;
 /// <summary>The modal waiting overlay shown while an advertisement, a cloud save or a support request is under way.</summary>
 public sealed class LoadingUIController : PanelController
 {
-    public static LoadingUIController? Instance { get; private set; }
+    public static LoadingUIController? Instance { get => PerWorld.Get<LoadingUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>A ring that sweeps round on real time while the overlay shows.</summary>
     public Image? spinner;

@@ -23,7 +23,7 @@ public sealed class GoldAndGemUIController : Component
     public const float BadgePulseScale = 1.1f;
     public const float BadgePulseDuration = 0.5f;
 
-    public static GoldAndGemUIController? Instance { get; private set; }
+    public static GoldAndGemUIController? Instance { get => PerWorld.Get<GoldAndGemUIController>(); private set => PerWorld.Set(value); }
 
     public Canvas canvas = null!;
     public Button goldShopButton = null!;

@@ -32,9 +32,10 @@ public sealed class MainUIController : PanelController
     public const string ResetFreeUpgradeLog = "Reset Free Upgrade Time - ";
 
     /// <summary>Shows the boss test buttons and the data reset (a developer switch; off in play).</summary>
-    public static bool showTestControls;
+    public static bool showTestControls { get => ShowTestControls.value; set => ShowTestControls.value = value; }
+    private static readonly WorldLocal<bool> ShowTestControls = new(false);
 
-    public static MainUIController? Instance { get; private set; }
+    public static MainUIController? Instance { get => PerWorld.Get<MainUIController>(); private set => PerWorld.Set(value); }
 
     public Button shopButton = null!;
     public Button settingButton = null!;

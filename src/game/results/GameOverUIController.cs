@@ -21,7 +21,7 @@ public sealed class GameOverUIController : ResultUIController
     public const float GoldFlyTargetX = 174f;
     public const float GoldFlyTime = 0.15f;
 
-    public static GameOverUIController? Instance { get; private set; }
+    public static GameOverUIController? Instance { get => PerWorld.Get<GameOverUIController>(); private set => PerWorld.Set(value); }
 
     public Label stageText = null!;
     public Label waveText = null!;

@@ -18,7 +18,7 @@ public sealed class StageClearUIController : ResultUIController
 {
     public const float TickInterval = 0.05f;
 
-    public static StageClearUIController? Instance { get; private set; }
+    public static StageClearUIController? Instance { get => PerWorld.Get<StageClearUIController>(); private set => PerWorld.Set(value); }
 
     public Label clearText = null!;
     public Image? goldImage;

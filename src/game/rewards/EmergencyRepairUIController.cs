@@ -22,7 +22,7 @@ public sealed class EmergencyRepairUIController : PanelController
         Repair = 3,
     }
 
-    public static EmergencyRepairUIController? Instance { get; private set; }
+    public static EmergencyRepairUIController? Instance { get => PerWorld.Get<EmergencyRepairUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>Repair for a video.</summary>
     public Button repairButton = null!;

@@ -20,7 +20,7 @@ public sealed class OfflineGoldUIController : PanelController
     public const int MaxMinutes = UserConfig.offlineGoldMaxHour * 60;
     public const float MaxSeconds = UserConfig.offlineGoldMaxHour * 3600f;
 
-    public static OfflineGoldUIController? Instance { get; private set; }
+    public static OfflineGoldUIController? Instance { get => PerWorld.Get<OfflineGoldUIController>(); private set => PerWorld.Set(value); }
 
     public Label goldText = null!;
     public Label timeText = null!;

@@ -13,7 +13,7 @@ namespace Ironfort.Game.Rewards;
 /// </summary>
 public sealed class TankUnlockUIController : PanelController
 {
-    public static TankUnlockUIController? Instance { get; private set; }
+    public static TankUnlockUIController? Instance { get => PerWorld.Get<TankUnlockUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>One picture per tank model, in tank order.</summary>
     public SpriteChangeController tankIcon = null!;

@@ -46,7 +46,7 @@ public sealed class EnemyManager : Component
     public const float DefaultMapWidth = 15f;
     public const float DefaultMapHeight = 12f;
 
-    public static EnemyManager? Instance { get; private set; }
+    public static EnemyManager? Instance { get => PerWorld.Get<EnemyManager>(); private set => PerWorld.Set(value); }
 
     public Template enemyPrefab = null!;
     public float stageMaxHp;

@@ -30,7 +30,7 @@ public sealed class FxManager : Component
     /// <summary>Where pooled effects wait, out of sight, until first played.</summary>
     public static readonly Vector3 PoolPosition = new(200f, 0f, 0f);
 
-    public static FxManager? Instance { get; private set; }
+    public static FxManager? Instance { get => PerWorld.Get<FxManager>(); private set => PerWorld.Set(value); }
 
     public Template bulletPrefab = null!;
     public Template bulletFireFxPrefab = null!;

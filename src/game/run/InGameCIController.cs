@@ -10,7 +10,7 @@ public sealed class InGameCIController : Component
 {
     public static readonly Vector2 ClosedPosition = new(0f, 5000f);
 
-    public static InGameCIController? Instance { get; private set; }
+    public static InGameCIController? Instance { get => PerWorld.Get<InGameCIController>(); private set => PerWorld.Set(value); }
 
     public RectTransform uiAnchor = null!;
 

@@ -23,7 +23,7 @@ namespace Ironfort.Game.Run;
 /// </summary>
 public sealed class InGameManager : Component
 {
-    public static InGameManager? Instance { get; private set; }
+    public static InGameManager? Instance { get => PerWorld.Get<InGameManager>(); private set => PerWorld.Set(value); }
 
     public Transform defaultTankAnchor = null!;
     public Transform shopTankAnchor = null!;

@@ -14,7 +14,7 @@ namespace Ironfort.Game.Run;
 /// </summary>
 public sealed class PauseUIController : PanelController
 {
-    public static PauseUIController? Instance { get; private set; }
+    public static PauseUIController? Instance { get => PerWorld.Get<PauseUIController>(); private set => PerWorld.Set(value); }
 
     public Label stageText = null!;
     public Label waveText = null!;

@@ -18,7 +18,7 @@ public sealed class AdmobManager : Component
     /// <summary>Game seconds <see cref="ShowAd"/> waits for a video before it reports failure.</summary>
     public const float ShowWait = 5f;
 
-    private static AdmobManager? _instance;
+    private static AdmobManager? _instance { get => PerWorld.Get<AdmobManager>(); set => PerWorld.Set(value); }
 
     public Action? onComplete;
     public Action? onClose;

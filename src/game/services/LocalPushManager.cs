@@ -7,7 +7,7 @@ public sealed class LocalPushManager : Component
 {
     public const string ChannelId = "default_channel";
 
-    private static LocalPushManager? _instance;
+    private static LocalPushManager? _instance { get => PerWorld.Get<LocalPushManager>(); set => PerWorld.Set(value); }
 
     public static LocalPushManager Instance
     {

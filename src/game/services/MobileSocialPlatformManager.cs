@@ -7,7 +7,7 @@ public sealed class MobileSocialPlatformManager : Component
 {
     public const float SignInTimeout = 5f;
 
-    private static MobileSocialPlatformManager? _instance;
+    private static MobileSocialPlatformManager? _instance { get => PerWorld.Get<MobileSocialPlatformManager>(); set => PerWorld.Set(value); }
 
     public Action<bool>? authenticateFailedCallback;
     public bool isInitialized { get; private set; }

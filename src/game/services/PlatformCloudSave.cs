@@ -5,7 +5,7 @@ namespace Ironfort.Game.Services;
 /// <summary>The remote copy of the record. Start-up only asks whether one exists; restore and upload come later.</summary>
 public sealed class PlatformCloudSave : Component
 {
-    private static PlatformCloudSave? _instance;
+    private static PlatformCloudSave? _instance { get => PerWorld.Get<PlatformCloudSave>(); set => PerWorld.Set(value); }
 
     public bool isExistSaveData;
 

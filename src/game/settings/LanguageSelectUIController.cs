@@ -13,7 +13,7 @@ public sealed class LanguageSelectUIController : PanelController
 {
     public const string NameLabelName = "Text";
 
-    public static LanguageSelectUIController? Instance { get; private set; }
+    public static LanguageSelectUIController? Instance { get => PerWorld.Get<LanguageSelectUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>Plain label with the chosen language's name.</summary>
     public Label languageText = null!;

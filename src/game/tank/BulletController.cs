@@ -182,5 +182,6 @@ public sealed class BulletController : Component
     }
 
     private const float HitSfxInterval = 0.03f;
-    private static float _lastHitSfxTime = float.NegativeInfinity;
+    private static float _lastHitSfxTime { get => LastHitSfxTime.value; set => LastHitSfxTime.value = value; }
+    private static readonly WorldLocal<float> LastHitSfxTime = new(float.NegativeInfinity);
 }

@@ -9,7 +9,7 @@ public sealed class InGameCameraController : Component
 {
     public const float FollowShare = 0.65f;
 
-    public static InGameCameraController? Instance { get; private set; }
+    public static InGameCameraController? Instance { get => PerWorld.Get<InGameCameraController>(); private set => PerWorld.Set(value); }
 
     public Transform inGameAngleAnchor = null!;
     public Transform lobbyAngleAnchor = null!;

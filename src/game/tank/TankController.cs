@@ -22,7 +22,7 @@ public sealed class TankController : Component
     /// <summary>Seconds between the tank's destruction and the game-over processing.</summary>
     public const float DeathDelay = 1f;
 
-    public static TankController? Instance { get; private set; }
+    public static TankController? Instance { get => PerWorld.Get<TankController>(); private set => PerWorld.Set(value); }
 
     public float maxHp;
     public float currentHp;

@@ -13,8 +13,6 @@ namespace Ironfort.Game.UI;
 /// </summary>
 public sealed class AndroidBackButtonManager : Component
 {
-    private static AndroidBackButtonManager? instance;
-    private static World? _instanceWorld;
 
     private readonly List<Action> _backButtonEventList = new();
 
@@ -24,12 +22,13 @@ public sealed class AndroidBackButtonManager : Component
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("The back-key stack needs a running world.");
-            if (instance == null || instance.gameObject.isDestroyed || _instanceWorld != world)
+            var instance = world.registry.Get<AndroidBackButtonManager>();
+            if (instance == null || instance.gameObject.isDestroyed)
             {
                 var obj = new GameObject(nameof(AndroidBackButtonManager));
                 DontDestroyOnLoad(obj);
                 instance = obj.AddComponent<AndroidBackButtonManager>();
-                _instanceWorld = world;
+                world.registry.Set(instance);
             }
             return instance;
         }
@@ -67,10 +66,6 @@ public sealed class AndroidBackButtonManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
-        {
-            instance = null;
-            _instanceWorld = null;
-        }
+        if (PerWorld.Get<AndroidBackButtonManager>() == this) PerWorld.Set<AndroidBackButtonManager>(null);
     }
 }

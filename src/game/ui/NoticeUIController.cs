@@ -8,7 +8,7 @@ namespace Ironfort.Game.UI;
 /// </summary>
 public sealed class NoticeUIController : PanelController
 {
-    public static NoticeUIController? Instance { get; private set; }
+    public static NoticeUIController? Instance { get => PerWorld.Get<NoticeUIController>(); private set => PerWorld.Set(value); }
 
     public Label titleText = null!;
     public Label scriptText = null!;

@@ -21,7 +21,8 @@ public class PanelController : Component
     public const float FadeDuration = 0.15f;
 
     /// <summary>Played on every opening; the audio manager sets it once it has its clips.</summary>
-    public static Action? popupSound;
+    public static Action? popupSound { get => PopupSound.value; set => PopupSound.value = value; }
+    private static readonly WorldLocal<Action?> PopupSound = new(null);
 
     public Canvas? canvas;
     public GraphicRaycaster? graphicRaycaster;

@@ -17,7 +17,7 @@ public sealed class PopupUIController : PanelController
     /// <summary>How far the body's top moves up to make room for the third button.</summary>
     public const float ThreeButtonUIOffsetY = 80f;
 
-    public static PopupUIController? Instance { get; private set; }
+    public static PopupUIController? Instance { get => PerWorld.Get<PopupUIController>(); private set => PerWorld.Set(value); }
 
     public RectTransform uiAnchor = null!;
     public Label titleText = null!;

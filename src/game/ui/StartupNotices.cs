@@ -22,8 +22,9 @@ public static class StartupNotices
     public const string SaveFailedTitle = "Your progress cannot be saved";
     public const string SaveFailedText = "Your progress cannot be saved right now. It is kept while the game runs and saving is tried again with every change, but it will be lost if you quit before a save works. Where and why:\n*";
 
-    private static readonly Queue<Notice> Pending = new();
-    private static bool _saveFailureTold;
+    private static Queue<Notice> Pending => PerWorld.GetOrAdd<Queue<Notice>>();
+    private static bool _saveFailureTold { get => SaveFailureTold.value; set => SaveFailureTold.value = value; }
+    private static readonly WorldLocal<bool> SaveFailureTold = new(false);
 
     public static int count => Pending.Count;
 

@@ -1,11 +1,17 @@
 namespace Ironfort.Engine;
 
-/// <summary>The engine's debug log. The host decides where lines go (log file, standard error, a test).</summary>
+/// <summary>
+/// The engine's debug log. The host decides where lines go (log file, standard error, a test). Sinks belong
+/// to the thread that added them: a host runs its world on one thread, so hosts running side by side (tests)
+/// each see only their own lines.
+/// </summary>
 public static class Debug
 {
     public enum Level { Info, Warning, Error }
 
-    private static readonly List<Action<Level, string>> _sinks = new();
+    [ThreadStatic] private static List<Action<Level, string>>? t_sinks;
+
+    private static List<Action<Level, string>> _sinks => t_sinks ??= new();
 
     public static void AddSink(Action<Level, string> sink) => _sinks.Add(sink);
     public static void RemoveSink(Action<Level, string> sink) => _sinks.Remove(sink);

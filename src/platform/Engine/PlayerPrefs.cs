@@ -2,30 +2,41 @@ using Ironfort.Engine.Storage;
 
 namespace Ironfort.Engine;
 
-/// <summary>The preference store the game reads and writes; the host picks the backing store.</summary>
+/// <summary>The current world's preference store (in memory until the host picks the backing store).</summary>
 public static class PlayerPrefs
 {
-    private static IPreferenceStore _store = new MemoryPreferenceStore();
-
     public static IPreferenceStore store
     {
-        get => _store;
+        get => World.Ambient.state.store;
         set
         {
-            _store = value;
-            saveProblem = null;
-            failedSaves = 0;
+            var s = World.Ambient.state;
+            s.store = value ?? throw new ArgumentNullException(nameof(value));
+            s.saveProblem = null;
+            s.failedSaves = 0;
         }
     }
 
     /// <summary>Set while the values in memory are newer than the stored ones because saving failed; cleared by the next save that works.</summary>
-    public static PreferenceSaveProblem? saveProblem { get; private set; }
+    public static PreferenceSaveProblem? saveProblem
+    {
+        get => World.Ambient.state.saveProblem;
+        private set => World.Ambient.state.saveProblem = value;
+    }
 
     /// <summary>Saves that failed since the last one that worked.</summary>
-    public static int failedSaves { get; private set; }
+    public static int failedSaves
+    {
+        get => World.Ambient.state.failedSaves;
+        private set => World.Ambient.state.failedSaves = value;
+    }
 
     /// <summary>Called when a save fails after the last one worked (once per run of failures), to tell the player.</summary>
-    public static Action<PreferenceSaveProblem>? onSaveFailed;
+    public static Action<PreferenceSaveProblem>? onSaveFailed
+    {
+        get => World.Ambient.state.onSaveFailed;
+        set => World.Ambient.state.onSaveFailed = value;
+    }
 
     public static bool HasKey(string key) => store.HasKey(key);
     public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);

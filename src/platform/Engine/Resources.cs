@@ -1,15 +1,22 @@
 namespace Ironfort.Engine;
 
-/// <summary>Text resources shipped in the resources folder, loaded by path without extension ("ConfigData/ironfort_tank").</summary>
+/// <summary>
+/// Text resources shipped in the resources folder, loaded by path without extension ("ConfigData/ironfort_tank").
+/// The folder and the overrides belong to the current world.
+/// </summary>
 public static class Resources
 {
     private static readonly string[] Extensions = [".xml", ".txt", ".json", ""];
 
     /// <summary>The folder resources are read from; by default "resources" next to the executable.</summary>
-    public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    public static string root
+    {
+        get => World.Ambient.state.resourcesRoot;
+        set => World.Ambient.state.resourcesRoot = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Extra or replacement texts by path, for tests.</summary>
-    public static readonly Dictionary<string, string> overrides = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> overrides => World.Ambient.state.resourceOverrides;
 
     /// <summary>The text of the resource, or null when there is none.</summary>
     public static string? LoadText(string path)

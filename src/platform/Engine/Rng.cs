@@ -1,26 +1,25 @@
 namespace Ironfort.Engine;
 
 /// <summary>
-/// The engine's one random source (xoshiro128**), seedable so runs and tests can be replayed.
+/// The engine's one random source (xoshiro128**), seedable so runs and tests can be replayed. Each world
+/// has its own state, seeded from the tick count until someone seeds it.
 /// </summary>
 public static class Rng
 {
-    private static uint _s0, _s1, _s2, _s3;
+    public static int seed => World.Ambient.state.seed;
 
-    static Rng() => InitState(Environment.TickCount);
+    public static void InitState(int newSeed) => Seed(World.Ambient.state, newSeed);
 
-    public static int seed { get; private set; }
-
-    public static void InitState(int newSeed)
+    internal static void Seed(WorldState s, int newSeed)
     {
-        seed = newSeed;
+        s.seed = newSeed;
         // SplitMix32 spreads the seed over the four state words.
         var x = (uint)newSeed;
-        _s0 = SplitMix(ref x);
-        _s1 = SplitMix(ref x);
-        _s2 = SplitMix(ref x);
-        _s3 = SplitMix(ref x);
-        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        s.s0 = SplitMix(ref x);
+        s.s1 = SplitMix(ref x);
+        s.s2 = SplitMix(ref x);
+        s.s3 = SplitMix(ref x);
+        if ((s.s0 | s.s1 | s.s2 | s.s3) == 0) s.s0 = 1;
     }
 
     /// <summary>Uniform float in [0, 1).</summary>
@@ -43,14 +42,15 @@ public static class Rng
 
     public static uint NextUInt()
     {
-        var result = RotL(_s1 * 5, 7) * 9;
-        var t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = RotL(_s3, 11);
+        var s = World.Ambient.state;
+        var result = RotL(s.s1 * 5, 7) * 9;
+        var t = s.s1 << 9;
+        s.s2 ^= s.s0;
+        s.s3 ^= s.s1;
+        s.s1 ^= s.s2;
+        s.s0 ^= s.s3;
+        s.s2 ^= t;
+        s.s3 = RotL(s.s3, 11);
         return result;
     }
 

@@ -104,7 +104,7 @@ public sealed class Transform
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
-        UI.Selectable.hierarchyVersion++;
+        gameObject.world.hierarchyVersion++;
         gameObject.world.startCheckVersion++;
         if (worldPositionStays)
         {

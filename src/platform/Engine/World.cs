@@ -17,7 +17,28 @@ public sealed class World
     /// <summary>Queued fixed steps are capped so that a stall never spirals.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
-    public static World? Current { get; private set; }
+    [ThreadStatic] private static World? t_current;
+    [ThreadStatic] private static World? t_detached;
+
+    /// <summary>
+    /// The world running on this thread. Every entry into a world (creation, building, a frame, a scene load,
+    /// shutdown) makes it current, so hosts on different threads never see each other's state.
+    /// </summary>
+    public static World? Current { get => t_current; private set => t_current = value; }
+
+    /// <summary>The current world, or this thread's idle one while none runs (engine statics then read defaults).</summary>
+    internal static World Ambient => t_current ?? (t_detached ??= new World(makeCurrent: false));
+
+    internal readonly WorldState state = new();
+    internal readonly RenderRegistry.Lists renderLists = new();
+    internal readonly AudioMixer.State mixer = new();
+    internal readonly Input.Input.State input = new();
+
+    internal readonly List<UI.Canvas> enabledCanvases = new();
+    internal readonly List<UI.Selectable> enabledSelectables = new();
+
+    /// <summary>This world's scene singletons and services.</summary>
+    public WorldRegistry registry { get; } = new();
 
     internal readonly List<GameObject?> objects = new(1024);
     internal readonly List<Component?> components = new(2048);
@@ -26,7 +47,7 @@ public sealed class World
     private readonly List<Component> _updaters = new(256);
     private readonly List<Component> _fixedUpdaters = new(64);
     private readonly List<Component> _lateUpdaters = new(64);
-    private static readonly Dictionary<Type, (bool start, bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool start, bool update, bool fixedUpdate, bool lateUpdate)> Overrides = new();
     internal readonly CoroutineRunner coroutines;
     internal readonly TweenRunner tweens = new();
     internal readonly PhysicsWorld physics;
@@ -43,20 +64,22 @@ public sealed class World
 
     internal int frameIndex;
 
+    /// <summary>Bumped when a parent changes or a canvas group comes or goes (selectables look their groups up again).</summary>
+    internal int hierarchyVersion;
+
     /// <summary>Phase hooks for subsystems outside the core (UI input, particles, audio).</summary>
     public event Action? InputPhase;
     public event Action<float, float>? AnimationPhase;
 
-    public World()
+    public World() : this(makeCurrent: true)
+    {
+    }
+
+    private World(bool makeCurrent)
     {
         coroutines = new CoroutineRunner(this);
         physics = new PhysicsWorld(this);
-        Current = this;
-        Time.Reset();
-        Application.Reset();
-        RenderRegistry.Clear();
-        AudioMixer.Reset();
-        AudioListener.volume = 1f;
+        if (makeCurrent) Current = this;
     }
 
     public string activeSceneName { get; private set; } = "";
@@ -77,6 +100,7 @@ public sealed class World
     {
         if (!_scenes.TryGetValue(sceneName, out var builder))
             throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
+        Current = this;
         // Everything that is not persistent goes, children included.
         foreach (var o in objects)
         {
@@ -127,19 +151,20 @@ public sealed class World
     {
         Current = this;
         frameIndex++;
+        var t = state;
         var unscaled = MathUtil.Clamp(realDelta, 0f, Time.MaxDelta);
-        var scaled = unscaled * Time.timeScale;
-        Time.unscaledDeltaTime = unscaled;
-        Time.deltaTime = scaled;
-        Time.unscaledTime += unscaled;
-        Time.realtimeSinceStartup += unscaled;
-        Time.time += scaled;
-        Time.frameCount++;
+        var scaled = unscaled * t.timeScale;
+        t.unscaledDeltaTime = unscaled;
+        t.deltaTime = scaled;
+        t.unscaledTime += unscaled;
+        t.realtimeSinceStartup += unscaled;
+        t.time += scaled;
+        t.frameCount++;
 
         RunStarts();
         InputPhase?.Invoke();
         RunFixedSteps(scaled);
-        Time.deltaTime = scaled;
+        t.deltaTime = scaled;
 
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
@@ -165,6 +190,7 @@ public sealed class World
     /// <summary>Phase 10: actions queued for the end of the frame, destruction, then a pending scene load.</summary>
     public void EndFrame()
     {
+        Current = this;
         if (_endOfFrame.Count > 0)
         {
             var actions = _endOfFrame.ToArray();
@@ -184,6 +210,7 @@ public sealed class World
     /// <summary>Destroys every object, persistent ones included, so singletons let go of this world.</summary>
     public void Shutdown()
     {
+        Current = this;
         foreach (var o in objects)
         {
             if (o != null && !o.destroyed && o.transform.parent == null) DestroyObject(o);
@@ -207,6 +234,7 @@ public sealed class World
     /// <summary>Tells every component that the app went to the background (true) or came back (false).</summary>
     public void SendApplicationPause(bool paused)
     {
+        Current = this;
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
@@ -228,7 +256,8 @@ public sealed class World
 
     public void SendApplicationFocus(bool focused)
     {
-        Application.isFocused = focused;
+        Current = this;
+        state.isFocused = focused;
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
@@ -263,7 +292,7 @@ public sealed class World
         c.gameObject = obj;
         c.creationIndex = _nextCreationIndex++;
         obj.components.Add(c);
-        if (c is UI.CanvasGroup) UI.Selectable.hierarchyVersion++;
+        if (c is UI.CanvasGroup) hierarchyVersion++;
         components.Add(c);
         var (start, update, fixedUpdate, lateUpdate) = OverridesOf(c.GetType());
         // A component with no Start and no per-frame callback has nothing to order: it counts as started.
@@ -321,7 +350,7 @@ public sealed class World
         tweens.KillTarget(c, false);
         if (c.awoken) Call(c, Callback.OnDestroy);
         c.gameObject.components.Remove(c);
-        if (c is UI.CanvasGroup) UI.Selectable.hierarchyVersion++;
+        if (c is UI.CanvasGroup) hierarchyVersion++;
         _deadSlots++;
     }
 
@@ -443,7 +472,7 @@ public sealed class World
     {
         if (scaled <= 0f) return;
         _fixedAccumulator += scaled;
-        var step = Time.fixedDeltaTime;
+        var step = state.fixedDeltaTime;
         var steps = 0;
         while (_fixedAccumulator >= step - 1e-6f)
         {
@@ -454,7 +483,7 @@ public sealed class World
             }
             _fixedAccumulator -= step;
             steps++;
-            Time.deltaTime = step;
+            state.deltaTime = step;
             var count = _fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
@@ -520,7 +549,11 @@ public sealed class World
     }
 
     /// <summary>Set by tests to make a failing callback fail the test instead of only being logged.</summary>
-    public static bool rethrowCallbackExceptions { get; set; }
+    public static bool rethrowCallbackExceptions
+    {
+        get => Ambient.state.rethrowCallbackExceptions;
+        set => Ambient.state.rethrowCallbackExceptions = value;
+    }
 
     private static void ReportFailure(Component c, Exception e)
     {

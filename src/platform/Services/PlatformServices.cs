@@ -1,25 +1,34 @@
+using Ironfort.Engine;
+
 namespace Ironfort.Services;
 
-/// <summary>The device services the game talks to; the host or a test picks the implementations.</summary>
+/// <summary>
+/// The device services the game talks to; the host or a test picks the implementations. Each world has its
+/// own set, stand-ins until someone sets one, so a new host starts with fresh stand-ins.
+/// </summary>
 public static class PlatformServices
 {
-    public static IAnalytics analytics { get; set; } = new LogAnalytics();
-    public static IGameServices gameServices { get; set; } = new StandInGameServices();
-    public static INotifications notifications { get; set; } = new StandInNotifications();
-    public static ICloudStore cloud { get; set; } = new MemoryCloudStore();
-    public static IDeviceInfo device { get; set; } = new DesktopDeviceInfo();
-    public static IAdvertising advertising { get; set; } = new StandInAdvertising();
-    public static INetworkTime networkTime { get; set; } = new StandInNetworkTime();
+    public static IAnalytics analytics { get => Current.analytics; set => Current.analytics = value; }
+    public static IGameServices gameServices { get => Current.gameServices; set => Current.gameServices = value; }
+    public static INotifications notifications { get => Current.notifications; set => Current.notifications = value; }
+    public static ICloudStore cloud { get => Current.cloud; set => Current.cloud = value; }
+    public static IDeviceInfo device { get => Current.device; set => Current.device = value; }
+    public static IAdvertising advertising { get => Current.advertising; set => Current.advertising = value; }
+    public static INetworkTime networkTime { get => Current.networkTime; set => Current.networkTime = value; }
 
-    /// <summary>Fresh stand-ins for a new run of the game (tests, a new host).</summary>
-    public static void ResetToStandIns()
+    /// <summary>Fresh stand-ins for the current world.</summary>
+    public static void ResetToStandIns() => PerWorld.Set(new ServiceSet());
+
+    private static ServiceSet Current => PerWorld.GetOrAdd<ServiceSet>();
+
+    private sealed class ServiceSet
     {
-        analytics = new LogAnalytics();
-        gameServices = new StandInGameServices();
-        notifications = new StandInNotifications();
-        cloud = new MemoryCloudStore();
-        device = new DesktopDeviceInfo();
-        advertising = new StandInAdvertising();
-        networkTime = new StandInNetworkTime();
+        public IAnalytics analytics = new LogAnalytics();
+        public IGameServices gameServices = new StandInGameServices();
+        public INotifications notifications = new StandInNotifications();
+        public ICloudStore cloud = new MemoryCloudStore();
+        public IDeviceInfo device = new DesktopDeviceInfo();
+        public IAdvertising advertising = new StandInAdvertising();
+        public INetworkTime networkTime = new StandInNetworkTime();
     }
 }

@@ -4,13 +4,13 @@ using PointerInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Engine.Tests.Input;
 
-public sealed class InputTests : UI.EngineStateGuard
+public sealed class InputTests
 {
     private static (World, InputSimulator) Start(int width = 1280, int height = 720)
     {
+        var world = new World();
         Screen.width = width;
         Screen.height = height;
-        var world = new World();
         var sim = new InputSimulator(world);
         world.Frame(1f / 60f);
         return (world, sim);

@@ -4,7 +4,7 @@ using PointerInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class EventSystemTests : EngineStateGuard
+public sealed class EventSystemTests
 {
     public EventSystemTests() => EventProbe.log.Clear();
 

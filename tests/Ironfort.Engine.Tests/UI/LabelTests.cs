@@ -3,7 +3,7 @@ using Ironfort.Engine.UI;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class LabelTests : EngineStateGuard
+public sealed class LabelTests
 {
     private static Label MakeLabel(string text, Vector2 box, float size = 40f)
     {

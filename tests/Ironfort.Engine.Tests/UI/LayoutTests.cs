@@ -3,7 +3,7 @@ using Ironfort.Engine.UI;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class LayoutTests : EngineStateGuard
+public sealed class LayoutTests
 {
     [Theory]
     [InlineData(1920, 1080, 1f, 1920f, 1080f)]

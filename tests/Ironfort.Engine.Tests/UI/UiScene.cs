@@ -14,9 +14,9 @@ internal sealed class UiScene
 
     public UiScene(int width = 1920, int height = 1080)
     {
+        world = new World();
         Screen.width = width;
         Screen.height = height;
-        world = new World();
         World.rethrowCallbackExceptions = true;
         input = new InputSimulator(world);
     }

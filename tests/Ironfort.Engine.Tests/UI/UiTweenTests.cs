@@ -4,7 +4,7 @@ using Ironfort.Engine.UI;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class UiTweenTests : EngineStateGuard
+public sealed class UiTweenTests
 {
     [Fact]
     public void Real_time_ui_tweens_run_while_the_game_is_paused_and_game_time_ones_wait()

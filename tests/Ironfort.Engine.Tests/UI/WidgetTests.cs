@@ -4,7 +4,7 @@ using PointerInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Engine.Tests.UI;
 
-public sealed class WidgetTests : EngineStateGuard
+public sealed class WidgetTests
 {
     public enum Lock { ButtonOff, GroupOff }
 

@@ -11,9 +11,9 @@ internal sealed class AudioScene : IDisposable
 {
     public AudioScene(IPreferenceStore store)
     {
+        world = new World();
         World.rethrowCallbackExceptions = true;
         PlayerPrefs.store = store;
-        world = new World();
         // The interface clips are made here, so the manager is built with them (in the app the worker makes them).
         _ = SoundLibrary.PopupOpen;
         _ = SoundLibrary.ButtonClick;
@@ -67,9 +67,5 @@ internal sealed class AudioScene : IDisposable
     public void Dispose()
     {
         world.Shutdown();
-        World.rethrowCallbackExceptions = false;
-        // A new process starts with the listener at full volume.
-        AudioListener.volume = 1f;
-        PlayerPrefs.store = new MemoryPreferenceStore();
     }
 }

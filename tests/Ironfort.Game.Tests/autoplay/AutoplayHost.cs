@@ -11,22 +11,16 @@ internal sealed class AutoplayHost : IDisposable
 {
     private static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
-    private readonly bool _rethrow = World.rethrowCallbackExceptions;
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
     private readonly Action<Debug.Level, string> _sink;
 
     public AutoplayHost(int seed, AutoPlayerSkill? skill = null)
     {
-        Screen.width = 1280;
-        Screen.height = 720;
-        World.rethrowCallbackExceptions = true;
         _sink = (level, line) =>
         {
             if (level == Debug.Level.Error) errors.Add(line);
         };
         Debug.AddSink(_sink);
-        host = new GameHost(seed: seed, resourcesRoot: ResourcesRoot);
+        host = new GameHost(seed: seed, resourcesRoot: ResourcesRoot, beforeFirstScene: () => World.rethrowCallbackExceptions = true);
         player = AutoPlayer.Install(host.world, skill);
     }
 
@@ -40,9 +34,5 @@ internal sealed class AutoplayHost : IDisposable
     {
         host.Dispose();
         Debug.RemoveSink(_sink);
-        Engine.Input.Input.Reset();
-        World.rethrowCallbackExceptions = _rethrow;
-        Screen.width = _width;
-        Screen.height = _height;
     }
 }

@@ -21,18 +21,15 @@ internal sealed class BossScene : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly DataTestScope _scope;
-    private readonly bool _previousRethrow;
 
     public BossScene(int stage = 1, int seed = 7)
     {
-        _previousRethrow = World.rethrowCallbackExceptions;
-        World.rethrowCallbackExceptions = true;
         _scope = new DataTestScope();
+        World.rethrowCallbackExceptions = true;
         Rng.InitState(seed);
         UserData.existingInstance = new UserData();
         UserData.InitializeData();
         UserData.Instance.currentStage = stage;
-        UserData.cheatBossIndex = -1;
         config = _scope.CreateShippedConfig();
 
         FxManagerBuilder.Build();
@@ -113,8 +110,5 @@ internal sealed class BossScene : IDisposable
     public void Dispose()
     {
         _scope.Dispose();
-        world.Shutdown();
-        Time.timeScale = 1f;
-        World.rethrowCallbackExceptions = _previousRethrow;
     }
 }

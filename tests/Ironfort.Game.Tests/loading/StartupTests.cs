@@ -71,21 +71,14 @@ public sealed class StartupTests
     public void A_broken_balance_file_stops_on_a_readable_error_and_never_starts_the_game()
     {
         var tank = File.ReadAllText(Path.Combine(ResourcesRoot, "ConfigData", "ironfort_tank.xml"));
-        Resources.overrides["ConfigData/ironfort_tank"] = tank.Replace("<cube_stat>", "<cube_stat><cube_hp_broken/>").Replace("<cube_hp>", "<cube_hp>ten").Replace("</cube_hp>", "</cube_hp>");
-        try
-        {
-            using var host = new GameHost(resourcesRoot: ResourcesRoot);
-            host.RunSeconds(3f);
-            Assert.Equal(SceneNames.Loading, host.world.activeSceneName);
-            var error = LoadingSceneManager.Instance!.loadError;
-            Assert.NotNull(error);
-            Assert.Contains("ironfort_tank", error);
-            Assert.Contains("cube_hp", error);
-            Assert.Contains("line", error);
-        }
-        finally
-        {
-            Resources.overrides.Clear();
-        }
+        var broken = tank.Replace("<cube_stat>", "<cube_stat><cube_hp_broken/>").Replace("<cube_hp>", "<cube_hp>ten").Replace("</cube_hp>", "</cube_hp>");
+        using var host = new GameHost(resourcesRoot: ResourcesRoot, beforeFirstScene: () => Resources.overrides["ConfigData/ironfort_tank"] = broken);
+        host.RunSeconds(3f);
+        Assert.Equal(SceneNames.Loading, host.world.activeSceneName);
+        var error = LoadingSceneManager.Instance!.loadError;
+        Assert.NotNull(error);
+        Assert.Contains("ironfort_tank", error);
+        Assert.Contains("cube_hp", error);
+        Assert.Contains("line", error);
     }
 }

@@ -17,17 +17,18 @@ internal sealed class LobbyHost : IDisposable
 {
     public static readonly DateTime Now = new(2024, 5, 10, 12, 0, 0);
 
-    private readonly bool _rethrow = World.rethrowCallbackExceptions;
     private readonly Action<Debug.Level, string> _sink;
     private readonly RunScene _scene;
 
     public LobbyHost(RuntimePlatform platform = RuntimePlatform.Desktop, bool testControls = false)
     {
-        World.rethrowCallbackExceptions = true;
-        MainUIController.showTestControls = testControls;
         _sink = (_, line) => log.Add(line);
         Debug.AddSink(_sink);
-        _scene = new RunScene(1, platform: platform, now: Now, settle: 2 * GameHost.FrameTime);
+        _scene = new RunScene(1, platform: platform, now: Now, settle: 2 * GameHost.FrameTime, beforeFirstScene: () =>
+        {
+            World.rethrowCallbackExceptions = true;
+            MainUIController.showTestControls = testControls;
+        });
     }
 
     public GameHost host => _scene.host;
@@ -55,8 +56,5 @@ internal sealed class LobbyHost : IDisposable
     {
         _scene.Dispose();
         Debug.RemoveSink(_sink);
-        World.rethrowCallbackExceptions = _rethrow;
-        MainUIController.showTestControls = false;
-        UserData.cheatBossIndex = -1;
     }
 }

@@ -25,19 +25,14 @@ internal sealed class FightScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
-    private readonly UserData? _previousRecord = UserData.existingInstance;
     private readonly Action<Debug.Level, string> _sink;
 
     public FightScene(int seed = 1)
     {
-        Screen.width = 1280;
-        Screen.height = 720;
-        World.rethrowCallbackExceptions = true;
         _sink = (_, line) => log.Add(line);
         Debug.AddSink(_sink);
         world = new World();
+        World.rethrowCallbackExceptions = true;
         Rng.InitState(seed);
         input = new InputSimulator(world, Frame);
         UserData.existingInstance = new UserData();
@@ -151,11 +146,5 @@ internal sealed class FightScene : IDisposable
     {
         Debug.RemoveSink(_sink);
         world.Shutdown();
-        Engine.Input.Input.Reset();
-        Time.timeScale = 1f;
-        Screen.width = _width;
-        Screen.height = _height;
-        World.rethrowCallbackExceptions = false;
-        UserData.existingInstance = _previousRecord;
     }
 }

@@ -15,8 +15,8 @@ public sealed class FxManagerTests : IDisposable
 
     public FxManagerTests()
     {
-        World.rethrowCallbackExceptions = true;
         _world = new World();
+        World.rethrowCallbackExceptions = true;
         Rng.InitState(7);
         _fx = FxManagerBuilder.Build();
         _world.Frame(1f / 60f);
@@ -25,7 +25,6 @@ public sealed class FxManagerTests : IDisposable
     public void Dispose()
     {
         _world.Shutdown();
-        World.rethrowCallbackExceptions = false;
     }
 
     [Theory]

@@ -18,24 +18,22 @@ internal sealed class RunScene : IDisposable
     public static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
     public static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
-
     public readonly MemoryPreferenceStore store;
     public readonly GameHost host;
 
     /// <param name="settle">Seconds run once the game scene is up (its own first popups come at 0.5 s).</param>
     /// <param name="store">The store to start on (a file store is a launch of the app on its data folder); else a fresh one.</param>
     public RunScene(int seed = 3, Action<MemoryPreferenceStore>? prepare = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        DateTime? now = null, float settle = 1f, MemoryPreferenceStore? store = null)
+        DateTime? now = null, float settle = 1f, MemoryPreferenceStore? store = null, Action? beforeFirstScene = null)
     {
         var date = now ?? Now;
-        Clock.Set(() => date);
-        Screen.width = 1280;
-        Screen.height = 720;
         this.store = store ?? new MemoryPreferenceStore();
         prepare?.Invoke(this.store);
-        host = new GameHost(this.store, seed, platform, resourcesRoot: ResourcesRoot);
+        host = new GameHost(this.store, seed, platform, resourcesRoot: ResourcesRoot, beforeFirstScene: () =>
+        {
+            Clock.Set(() => date);
+            beforeFirstScene?.Invoke();
+        });
         Assert.True(host.RunUntilGameScene());
         host.RunSeconds(settle);
         input = new InputSimulator(host.world, GameHost.FrameTime);
@@ -83,9 +81,5 @@ internal sealed class RunScene : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Engine.Input.Input.Reset();
-        Clock.Set(null);
-        Screen.width = _width;
-        Screen.height = _height;
     }
 }

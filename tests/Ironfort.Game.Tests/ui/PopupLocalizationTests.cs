@@ -15,38 +15,27 @@ public sealed class PopupLocalizationTests
     [Fact]
     public void Keys_follow_the_language_while_literal_texts_and_an_empty_title_stay()
     {
-        var store = PlayerPrefs.store;
-        PlayerPrefs.store = new MemoryPreferenceStore();
+        using var scene = new UiTestScene();
         PlayerPrefs.SetInt(LocalizationParsingManager.PreferenceKey, (int)Language.English);
         Resources.overrides[LocalizationParsingManager.ResourceOf(Language.English)] = LanguageXml("Title", "Message", "OK");
         Resources.overrides[LocalizationParsingManager.ResourceOf(Language.German)] = LanguageXml("Titel", "Nachricht", "Gut");
-        try
+        var popup = scene.Build(() =>
         {
-            using var scene = new UiTestScene();
-            var popup = scene.Build(() =>
-            {
-                new GameObject("LocalizationParsingManager").AddComponent<LocalizationParsingManager>();
-                return PopupPanelBuilder.Build();
-            });
-            scene.Frames(1);
-            var ok = popup.okButton.transform.Find("Text")!.gameObject.GetComponent<Engine.UI.Label>()!;
+            new GameObject("LocalizationParsingManager").AddComponent<LocalizationParsingManager>();
+            return PopupPanelBuilder.Build();
+        });
+        scene.Frames(1);
+        var ok = popup.okButton.transform.Find("Text")!.gameObject.GetComponent<Engine.UI.Label>()!;
 
-            popup.SetOnUI("T", "S", "Ok", null);
-            Assert.Equal(("Title", "Message", "OK"), (popup.titleText.text, popup.scriptText.text, ok.text));
+        popup.SetOnUI("T", "S", "Ok", null);
+        Assert.Equal(("Title", "Message", "OK"), (popup.titleText.text, popup.scriptText.text, ok.text));
 
-            popup.SetScriptText("Composed 42");
-            LocalizationParsingManager.instance!.ChangeLanguage(Language.German);
-            Assert.Equal(("Titel", "Composed 42", "Gut"), (popup.titleText.text, popup.scriptText.text, ok.text));
+        popup.SetScriptText("Composed 42");
+        LocalizationParsingManager.instance!.ChangeLanguage(Language.German);
+        Assert.Equal(("Titel", "Composed 42", "Gut"), (popup.titleText.text, popup.scriptText.text, ok.text));
 
-            popup.SetOnUI("", "S", "Ok", null);
-            LocalizationParsingManager.instance.ChangeLanguage(Language.English);
-            Assert.Equal(("", "Message", "OK"), (popup.titleText.text, popup.scriptText.text, ok.text));
-        }
-        finally
-        {
-            Resources.overrides.Remove(LocalizationParsingManager.ResourceOf(Language.English));
-            Resources.overrides.Remove(LocalizationParsingManager.ResourceOf(Language.German));
-            PlayerPrefs.store = store;
-        }
+        popup.SetOnUI("", "S", "Ok", null);
+        LocalizationParsingManager.instance.ChangeLanguage(Language.English);
+        Assert.Equal(("", "Message", "OK"), (popup.titleText.text, popup.scriptText.text, ok.text));
     }
 }

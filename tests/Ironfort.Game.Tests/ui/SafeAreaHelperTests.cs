@@ -11,18 +11,6 @@ public sealed class SafeAreaHelperTests
     [Fact]
     public void The_rectangle_follows_the_safe_area_on_the_first_frame_and_after_a_resize()
     {
-        try
-        {
-            FollowsTheSafeArea();
-        }
-        finally
-        {
-            Screen.ResetSafeArea();
-        }
-    }
-
-    private static void FollowsTheSafeArea()
-    {
         using var scene = new UiTestScene();
         Screen.safeArea = new Rect(80, 40, 1120, 680);
         var rt = scene.Build(() =>

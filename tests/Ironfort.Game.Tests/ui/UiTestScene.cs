@@ -7,13 +7,8 @@ namespace Ironfort.Game.Tests.UI;
 /// <summary>A bare world at 1280×720 with the UI event system and simulated input; shut down on dispose.</summary>
 internal sealed class UiTestScene : IDisposable
 {
-    private readonly int _width = Screen.width;
-    private readonly int _height = Screen.height;
-
     public UiTestScene()
     {
-        Screen.width = 1280;
-        Screen.height = 720;
         world = new World();
         input = new InputSimulator(world);
     }
@@ -35,9 +30,5 @@ internal sealed class UiTestScene : IDisposable
     public void Dispose()
     {
         world.Shutdown();
-        Engine.Input.Input.Reset();
-        Time.timeScale = 1f;
-        Screen.width = _width;
-        Screen.height = _height;
     }
 }

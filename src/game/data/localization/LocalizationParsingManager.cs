@@ -51,21 +51,22 @@ public sealed class LocalizationParsingManager : Component
         "is", "it", "li", "lt", "lu", "lv", "mt", "nl", "no", "pl", "pt", "ro", "se", "si", "sk",
     };
 
-    private static readonly Dictionary<string, string> Table = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> Table => PerWorld.GetOrAdd<WorldTexts>().table;
+    private static HashSet<string> ReportedMissing => PerWorld.GetOrAdd<WorldTexts>().reportedMissing;
 
     // Keys of the table whose text is the English one because the language's file lacks them.
     private static readonly HashSet<string> EnglishOnly = new(StringComparer.Ordinal);
 
     private readonly List<Action> _onChange = new();
 
-    public static LocalizationParsingManager? instance { get; private set; }
+    public static LocalizationParsingManager? instance { get => PerWorld.Get<LocalizationParsingManager>(); private set => PerWorld.Set(value); }
 
     /// <summary>
     /// A language code given at launch ("--lang ko"). It replaces the device language when the language is
     /// chosen on a first start; once a language is stored it has no effect.
     /// </summary>
-    public static string? launchLanguageOverride;
+    public static string? launchLanguageOverride { get => LaunchLanguageOverride.value; set => LaunchLanguageOverride.value = value; }
+    private static readonly WorldLocal<string?> LaunchLanguageOverride = new(null);
 
     /// <summary>The texts of the current language, by key.</summary>
     public static IReadOnlyDictionary<string, string> localXmlDic => Table;
@@ -270,5 +271,12 @@ public sealed class LocalizationParsingManager : Component
         if (!ReportedMissing.Add(CodeOf(currentLanguage) + "\n" + k)) return;
         var fallback = shownInEnglish ? "; it shows in English" : "";
         Debug.LogWarning($"Label \"{objectName}\": the text key \"{k}\" is not in {ResourceOf(currentLanguage)}{fallback}.");
+    }
+
+    /// <summary>The current language's texts and the keys already reported missing, one set per world.</summary>
+    private sealed class WorldTexts
+    {
+        public readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
+        public readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     }
 }

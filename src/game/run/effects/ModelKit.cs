@@ -65,7 +65,7 @@ internal static class ModelKit
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
 
-    private static readonly Dictionary<(Vector3, Vector3), Mesh> BevelBoxes = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Vector3, Vector3), Mesh> BevelBoxes = new();
 
     /// <summary>
     /// A box of <paramref name="size"/> (draw it at scale 1) whose edges are cut at 45°-ish by

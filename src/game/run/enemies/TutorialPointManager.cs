@@ -9,7 +9,7 @@ public sealed class TutorialPointManager : Component
     /// <summary>Stage 1's waves 1 to this spawn at the hand-placed points.</summary>
     public const int ScriptedWaveCount = 5;
 
-    public static TutorialPointManager? Instance { get; private set; }
+    public static TutorialPointManager? Instance { get => PerWorld.Get<TutorialPointManager>(); private set => PerWorld.Set(value); }
 
     /// <summary>Entry w − 1 holds the points of wave w, in point order.</summary>
     public List<List<TutorialPointController>> TutorialPointList { get; } = new();

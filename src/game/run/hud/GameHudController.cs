@@ -28,7 +28,7 @@ public sealed class GameHudController : Component
 
     public static readonly Vector3 FoldedScale = new(1f, 0f, 1f);
 
-    public static GameHudController? Instance { get; private set; }
+    public static GameHudController? Instance { get => PerWorld.Get<GameHudController>(); private set => PerWorld.Set(value); }
 
     public Canvas canvas = null!;
     public RectTransform panel = null!;

@@ -11,7 +11,7 @@ public static class NumberText
     /// <summary>Numbers from 0 below this are kept; others are made on each call.</summary>
     public const int CachedCount = 100_000;
 
-    private static readonly Dictionary<int, string> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> Cache = new();
     private static readonly string[] Small = MakeSmall();
 
     public static string Get(int value)

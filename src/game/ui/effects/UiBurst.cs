@@ -17,7 +17,8 @@ namespace Ironfort.Game.UI.Effects;
 /// </summary>
 public sealed class UiBurst : Component
 {
-    private static uint _seeds = 0x9E3779B9u;
+    private static uint _seeds { get => Seeds.value; set => Seeds.value = value; }
+    private static readonly WorldLocal<uint> Seeds = new(0x9E3779B9u);
 
     /// <summary>Where the particles live and draw (after its other children); null: this object's rectangle.</summary>
     public RectTransform? space;

@@ -1,16 +1,16 @@
 namespace Ironfort.Engine.Audio;
 
 /// <summary>
-/// The software mixer behind every <see cref="AudioSource"/>. The output backend pulls stereo samples on the
-/// main thread; without an output (headless, no sound device) voices advance with real time instead, so
-/// "is it playing" answers the same either way.
+/// The software mixer behind every <see cref="AudioSource"/>, one set of voices per world. The output backend
+/// pulls stereo samples on the main thread; without an output (headless, no sound device) voices advance with
+/// real time instead, so "is it playing" answers the same either way.
 /// </summary>
 public static class AudioMixer
 {
     public const int SampleRate = 44100;
     public const int MaxVoices = 64;
 
-    private struct Voice
+    internal struct Voice
     {
         public AudioSource? source;
         public AudioClip? clip;
@@ -21,14 +21,29 @@ public static class AudioMixer
         public int serial;
     }
 
-    private static readonly Voice[] Voices = new Voice[MaxVoices];
-    private static int _serial;
+    internal sealed class State
+    {
+        public readonly Voice[] voices = new Voice[MaxVoices];
+        public int serial;
+        public bool outputAttached;
+    }
+
+    private static Voice[] Voices => World.Ambient.mixer.voices;
+    private static ref int _serial => ref World.Ambient.mixer.serial;
 
     /// <summary>Set by an output backend that pulls samples; when false voices advance on the frame clock.</summary>
-    public static bool outputAttached { get; set; }
+    public static bool outputAttached
+    {
+        get => World.Ambient.mixer.outputAttached;
+        set => World.Ambient.mixer.outputAttached = value;
+    }
 
     /// <summary>Headroom before the soft limiter, so many overlapping effects do not clip.</summary>
-    public static float masterGain { get; set; } = 0.8f;
+    public static float masterGain
+    {
+        get => World.Ambient.state.masterGain;
+        set => World.Ambient.state.masterGain = value;
+    }
 
     public static int activeVoices
     {
@@ -94,11 +109,12 @@ public static class AudioMixer
     public static void Mix(Span<float> interleavedStereo)
     {
         interleavedStereo.Clear();
+        var voices = Voices;
         var frames = interleavedStereo.Length / 2;
         var listener = AudioListener.volume;
         for (var vi = 0; vi < MaxVoices; vi++)
         {
-            ref var v = ref Voices[vi];
+            ref var v = ref voices[vi];
             if (!v.active) continue;
             var src = v.source;
             if (src == null || src.destroyed) { v.active = false; continue; }
@@ -132,10 +148,11 @@ public static class AudioMixer
     internal static void AdvanceWithoutOutput(float seconds)
     {
         if (outputAttached || seconds <= 0f) return;
+        var voices = Voices;
         var frames = seconds * SampleRate;
         for (var vi = 0; vi < MaxVoices; vi++)
         {
-            ref var v = ref Voices[vi];
+            ref var v = ref voices[vi];
             if (!v.active) continue;
             if (v.source == null || v.source.destroyed) { v.active = false; continue; }
             v.position += frames * MathF.Max(0.01f, v.source.pitch);

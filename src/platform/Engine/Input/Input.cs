@@ -28,7 +28,7 @@ public static class Input
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
-    private struct RawPointer
+    internal struct RawPointer
     {
         public bool present;
         public bool pressed;
@@ -37,7 +37,7 @@ public static class Input
         public Vector2 pixel;
     }
 
-    private struct FramePointer
+    internal struct FramePointer
     {
         public bool present;
         public bool held;
@@ -56,28 +56,62 @@ public static class Input
     /// <summary>Presses and releases kept between two frames; more than this in one frame are dropped.</summary>
     internal const int MaxEdgesPerFrame = 64;
 
-    private static readonly RawPointer[] _rawPointers = new RawPointer[MaxPointers];
-    private static readonly PointerEdge[] _rawEdges = new PointerEdge[MaxEdgesPerFrame];
-    private static readonly PointerEdge[] _edges = new PointerEdge[MaxEdgesPerFrame];
-    private static int _rawEdgeCount;
-    private static int _edgeCount;
-    private static readonly FramePointer[] _pointers = new FramePointer[MaxPointers];
-    private static readonly ButtonState _keys = new(KeyCount);
-    private static readonly ButtonState _padButtons = new(PadButtonCount);
-    private static Vector2 _rawScroll;
-    private static Vector2 _scroll;
-    private static bool _rawPadConnected;
-    private static Vector2 _rawLeftStick, _rawRightStick;
-    private static float _rawLeftTrigger, _rawRightTrigger;
-    private static bool _padConnected;
-    private static Vector2 _leftStick, _rightStick;
-    private static float _leftTrigger, _rightTrigger;
-    private static float _scaleFactor = 1f;
-    private static World? _latchedWorld;
-    private static int _latchedFrame = -1;
+    /// <summary>One world's fed and latched input: every world has its own, so hosts never share a press.</summary>
+    internal sealed class State
+    {
+        public readonly RawPointer[] rawPointers = new RawPointer[MaxPointers];
+        public readonly PointerEdge[] rawEdges = new PointerEdge[MaxEdgesPerFrame];
+        public readonly PointerEdge[] edges = new PointerEdge[MaxEdgesPerFrame];
+        public int rawEdgeCount;
+        public int edgeCount;
+        public readonly FramePointer[] pointers = new FramePointer[MaxPointers];
+        public readonly ButtonState keys = new(KeyCount);
+        public readonly ButtonState padButtons = new(PadButtonCount);
+        public Vector2 rawScroll;
+        public Vector2 scroll;
+        public bool rawPadConnected;
+        public Vector2 rawLeftStick, rawRightStick;
+        public float rawLeftTrigger, rawRightTrigger;
+        public bool padConnected;
+        public Vector2 leftStick, rightStick;
+        public float leftTrigger, rightTrigger;
+        public float scaleFactor = 1f;
+        public World? latchedWorld;
+        public int latchedFrame = -1;
+        public float stickDeadZone = 0.2f;
+    }
+
+    private static State S => World.Ambient.input;
+    private static RawPointer[] _rawPointers => S.rawPointers;
+    private static PointerEdge[] _rawEdges => S.rawEdges;
+    private static PointerEdge[] _edges => S.edges;
+    private static ref int _rawEdgeCount => ref S.rawEdgeCount;
+    private static ref int _edgeCount => ref S.edgeCount;
+    private static FramePointer[] _pointers => S.pointers;
+    private static ButtonState _keys => S.keys;
+    private static ButtonState _padButtons => S.padButtons;
+    private static ref Vector2 _rawScroll => ref S.rawScroll;
+    private static ref Vector2 _scroll => ref S.scroll;
+    private static ref bool _rawPadConnected => ref S.rawPadConnected;
+    private static ref Vector2 _rawLeftStick => ref S.rawLeftStick;
+    private static ref Vector2 _rawRightStick => ref S.rawRightStick;
+    private static ref float _rawLeftTrigger => ref S.rawLeftTrigger;
+    private static ref float _rawRightTrigger => ref S.rawRightTrigger;
+    private static ref bool _padConnected => ref S.padConnected;
+    private static ref Vector2 _leftStick => ref S.leftStick;
+    private static ref Vector2 _rightStick => ref S.rightStick;
+    private static ref float _leftTrigger => ref S.leftTrigger;
+    private static ref float _rightTrigger => ref S.rightTrigger;
+    private static ref float _scaleFactor => ref S.scaleFactor;
+    private static ref World? _latchedWorld => ref S.latchedWorld;
+    private static ref int _latchedFrame => ref S.latchedFrame;
 
     /// <summary>Stick deflection below this radius reads as zero; the rest is rescaled to start at zero.</summary>
-    public static float stickDeadZone { get; set; } = 0.2f;
+    public static float stickDeadZone
+    {
+        get => S.stickDeadZone;
+        set => S.stickDeadZone = value;
+    }
 
     // ---- Pointers ----
 
@@ -396,7 +430,7 @@ public static class Input
     }
 
     /// <summary>Held/down/up flags of a set of buttons, with press edges kept until the next latch.</summary>
-    private sealed class ButtonState(int count)
+    internal sealed class ButtonState(int count)
     {
         private readonly bool[] _raw = new bool[count];
         private readonly bool[] _pendingDown = new bool[count];

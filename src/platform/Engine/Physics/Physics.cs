@@ -5,17 +5,18 @@ namespace Ironfort.Engine.Physics;
 /// <summary>The arena the bodies live in: walls at the given x and z limits.</summary>
 public static class Physics
 {
-    public static float arenaMinX { get; private set; } = -15f;
-    public static float arenaMaxX { get; private set; } = 15f;
-    public static float arenaMinZ { get; private set; } = -12f;
-    public static float arenaMaxZ { get; private set; } = 12f;
+    public static float arenaMinX => World.Ambient.state.arenaMinX;
+    public static float arenaMaxX => World.Ambient.state.arenaMaxX;
+    public static float arenaMinZ => World.Ambient.state.arenaMinZ;
+    public static float arenaMaxZ => World.Ambient.state.arenaMaxZ;
 
     public static void SetArena(float minX, float maxX, float minZ, float maxZ)
     {
-        arenaMinX = minX;
-        arenaMaxX = maxX;
-        arenaMinZ = minZ;
-        arenaMaxZ = maxZ;
+        var s = World.Ambient.state;
+        s.arenaMinX = minX;
+        s.arenaMaxX = maxX;
+        s.arenaMinZ = minZ;
+        s.arenaMaxZ = maxZ;
     }
 
     /// <summary>The point held inside the walls by <paramref name="margin"/>; a negative margin leaves it as it is.</summary>

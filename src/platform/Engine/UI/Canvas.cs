@@ -14,7 +14,6 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
 
-    internal static readonly List<Canvas> enabledCanvases = new();
     private RectTransform? _rectTransform;
 
     public int sortingOrder;
@@ -69,9 +68,9 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => enabledCanvases.Add(this);
+    protected internal override void OnEnable() => gameObject.world.enabledCanvases.Add(this);
 
-    protected internal override void OnDisable() => enabledCanvases.Remove(this);
+    protected internal override void OnDisable() => gameObject.world.enabledCanvases.Remove(this);
 
     private Canvas? FindParentCanvas()
     {
@@ -88,7 +87,8 @@ public sealed class Canvas : Component
     {
         into.Clear();
         var world = World.Current;
-        foreach (var c in enabledCanvases)
+        if (world == null) return;
+        foreach (var c in world.enabledCanvases)
         {
             if (c.destroyed || c.gameObject.world != world || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
             // Insertion keeps equal orders in creation order without allocating.

@@ -55,8 +55,8 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The event system of the most recently installed world.</summary>
-    public static EventSystem? current { get; private set; }
+    /// <summary>The event system of the current world.</summary>
+    public static EventSystem? current => World.Ambient.registry.Get<EventSystem>();
 
     /// <summary>How far (pixels) a press must move before it becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -67,18 +67,18 @@ public sealed class EventSystem
     public static EventSystem Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (current != null && current._world == world) return current;
-        current?.Uninstall();
+        var existing = world.registry.Get<EventSystem>();
+        if (existing != null) return existing;
         var system = new EventSystem(world);
         world.InputPhase += system._onInputPhase;
-        current = system;
+        world.registry.Set(system);
         return system;
     }
 
     public void Uninstall()
     {
         _world.InputPhase -= _onInputPhase;
-        if (current == this) current = null;
+        if (_world.registry.Get<EventSystem>() == this) _world.registry.Set<EventSystem>(null);
     }
 
     /// <summary>The event state of one pointer.</summary>

@@ -12,9 +12,6 @@ public sealed class Label : Graphic
 {
     public const string DefaultFont = "NotoSans";
 
-    private static ITextMeasurer _measurer = EstimateTextMeasurer.Instance;
-    private static int _measurerVersion;
-
     private readonly TextLayout _layout = new();
     private readonly TextLayout _probe = new();
     private string _text = "";
@@ -34,16 +31,21 @@ public sealed class Label : Graphic
 
     public Label() => raycastTarget = false;
 
-    /// <summary>The measurer all labels lay out with; the window backend sets one that reads the real fonts.</summary>
+    /// <summary>The measurer the current world's labels lay out with; the window backend sets one that reads the real fonts.</summary>
     public static ITextMeasurer measurer
     {
-        get => _measurer;
+        get => World.Ambient.state.measurer;
         set
         {
-            _measurer = value ?? throw new ArgumentNullException(nameof(value));
-            _measurerVersion++;
+            var s = World.Ambient.state;
+            s.measurer = value ?? throw new ArgumentNullException(nameof(value));
+            s.measurerVersion++;
         }
     }
+
+    // A label lays out with its own world's measurer, whichever world is running on this thread.
+    private ITextMeasurer _measurer => gameObject.world.state.measurer;
+    private int _measurerVersion => gameObject.world.state.measurerVersion;
 
     public string text
     {

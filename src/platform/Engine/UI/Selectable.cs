@@ -8,7 +8,6 @@ namespace Ironfort.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    internal static readonly List<Selectable> enabledSelectables = new();
 
     private Graphic? _targetGraphic;
     private bool _targetResolved;
@@ -49,12 +48,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool isHighlighted => isPointerInside && !isPointerDown && IsInteractable();
 
-    /// <summary>
-    /// Bumped whenever a transform changes parent or a canvas group comes or goes: the enclosing groups each
-    /// selectable keeps are then looked up again. (States are applied to every button every frame.)
-    /// </summary>
-    internal static int hierarchyVersion;
-
+    // The world's hierarchy version is bumped whenever a transform changes parent or a canvas group comes or
+    // goes: the enclosing groups each selectable keeps are then looked up again. (States are applied to every
+    // button every frame.)
     private CanvasGroup[] _groups = [];
     private int _groupsVersion = -1;
 
@@ -62,7 +58,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable()
     {
         if (!interactable) return false;
-        if (_groupsVersion != hierarchyVersion) FindGroups();
+        if (_groupsVersion != gameObject.world.hierarchyVersion) FindGroups();
         foreach (var g in _groups)
         {
             if (g.enabled && !g.destroyed && !g.interactable) return false;
@@ -72,7 +68,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private void FindGroups()
     {
-        _groupsVersion = hierarchyVersion;
+        _groupsVersion = gameObject.world.hierarchyVersion;
         var count = 0;
         for (var t = transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<CanvasGroup>() != null) count++;
@@ -111,13 +107,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnEnable()
     {
-        enabledSelectables.Add(this);
+        gameObject.world.enabledSelectables.Add(this);
         ApplyState();
     }
 
     protected internal override void OnDisable()
     {
-        enabledSelectables.Remove(this);
+        gameObject.world.enabledSelectables.Remove(this);
         isPointerDown = false;
         isPointerInside = false;
         ApplyState();
@@ -140,10 +136,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     internal static void ApplyAll(World world)
     {
-        for (var i = 0; i < enabledSelectables.Count; i++)
-        {
-            var s = enabledSelectables[i];
-            if (s.gameObject.world == world) s.ApplyState();
-        }
+        var enabled = world.enabledSelectables;
+        for (var i = 0; i < enabled.Count; i++) enabled[i].ApplyState();
     }
 }

@@ -59,16 +59,9 @@ public sealed class DeviceLanguageTests
     [InlineData("gbr", false)]
     public void The_consent_rule_covers_the_EEA_and_the_UK_only(string country, bool expected)
     {
-        var previous = PlatformServices.device;
-        try
-        {
-            PlatformServices.device = new DesktopDeviceInfo(new CultureInfo("en-US")) { countryOverride = country };
-            Assert.Equal(expected, LocalizationParsingManager.IsEUCountry());
-        }
-        finally
-        {
-            PlatformServices.device = previous;
-        }
+        using var scope = new LocalizationScope();
+        scope.device.countryOverride = country;
+        Assert.Equal(expected, LocalizationParsingManager.IsEUCountry());
     }
 
     [Fact]
@@ -76,21 +69,12 @@ public sealed class DeviceLanguageTests
     {
         string[] countries = ["at", "be", "bg", "cy", "cz", "de", "dk", "ee", "es", "fi", "fr", "gb", "gr", "hr", "hu", "ie",
             "is", "it", "li", "lt", "lu", "lv", "mt", "nl", "no", "pl", "pt", "ro", "se", "si", "sk"];
-        var previous = PlatformServices.device;
-        var device = new DesktopDeviceInfo(new CultureInfo("en-US"));
-        PlatformServices.device = device;
-        try
+        using var scope = new LocalizationScope();
+        Assert.Equal(31, countries.Distinct().Count());
+        Assert.All(countries, c =>
         {
-            Assert.Equal(31, countries.Distinct().Count());
-            Assert.All(countries, c =>
-            {
-                device.countryOverride = c;
-                Assert.True(LocalizationParsingManager.IsEUCountry(), c);
-            });
-        }
-        finally
-        {
-            PlatformServices.device = previous;
-        }
+            scope.device.countryOverride = c;
+            Assert.True(LocalizationParsingManager.IsEUCountry(), c);
+        });
     }
 }

@@ -112,16 +112,8 @@ public sealed class LanguageTableTests
         LocalizationScope.SetFile("en", LocalizationScope.File(("A", "English A")));
         var manager = scope.CreateManager();
         Resources.overrides.Remove("LanguageXML/ironfort_th");
-        var previousRoot = Resources.root;
         Resources.root = Path.Combine(Path.GetTempPath(), "ironfort-no-resources-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            manager.ChangeLanguage(LanguageType.Thai);
-        }
-        finally
-        {
-            Resources.root = previousRoot;
-        }
+        manager.ChangeLanguage(LanguageType.Thai);
 
         Assert.Contains("LanguageXML/ironfort_th: the language file is missing", Assert.Single(scope.Errors), StringComparison.Ordinal);
         Assert.Equal(LanguageType.English, manager.currentLanguage);

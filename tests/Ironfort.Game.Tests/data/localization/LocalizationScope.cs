@@ -10,32 +10,22 @@ using Ironfort.Services;
 namespace Ironfort.Game.Tests.Data.Localization;
 
 /// <summary>
-/// A fresh world with an in-memory preference store, a captured log, a device of a chosen culture and
-/// language files set by the test; everything process-wide is put back when disposed.
+/// A fresh world with its own in-memory preference store, a device of a chosen culture and language files set
+/// by the test, and a captured log; the world is shut down when disposed.
 /// </summary>
 internal sealed class LocalizationScope : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly IPreferenceStore _previousStore;
-    private readonly IDeviceInfo _previousDevice;
-    private readonly string? _previousOverride;
-    private readonly Dictionary<string, string> _previousOverrides;
     private readonly Action<Debug.Level, string> _sink;
 
     public LocalizationScope(string culture = "en-US")
     {
-        _previousStore = PlayerPrefs.store;
-        _previousDevice = PlatformServices.device;
-        _previousOverride = LocalizationParsingManager.launchLanguageOverride;
-        _previousOverrides = new Dictionary<string, string>(Resources.overrides);
-
+        world = new World();
         store = new MemoryPreferenceStore();
         PlayerPrefs.store = store;
         device = new DesktopDeviceInfo(new CultureInfo(culture));
         PlatformServices.device = device;
-        LocalizationParsingManager.launchLanguageOverride = null;
-        world = new World();
         _sink = (level, line) => log.Add((level, line));
         Debug.AddSink(_sink);
     }
@@ -85,10 +75,5 @@ internal sealed class LocalizationScope : IDisposable
     {
         world.Shutdown();
         Debug.RemoveSink(_sink);
-        PlayerPrefs.store = _previousStore;
-        PlatformServices.device = _previousDevice;
-        LocalizationParsingManager.launchLanguageOverride = _previousOverride;
-        Resources.overrides.Clear();
-        foreach (var (k, v) in _previousOverrides) Resources.overrides[k] = v;
     }
 }

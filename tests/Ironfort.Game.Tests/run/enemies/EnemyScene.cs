@@ -17,15 +17,12 @@ internal sealed class EnemyScene : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly DataTestScope _scope;
-    private readonly bool _previousRethrow;
 
     public EnemyScene(int stage = 2, int seed = 11, bool withRunManager = true)
     {
-        _previousRethrow = World.rethrowCallbackExceptions;
-        World.rethrowCallbackExceptions = true;
         _scope = new DataTestScope();
+        World.rethrowCallbackExceptions = true;
         Rng.InitState(seed);
-        UserData.cheatBossIndex = -1;
         UserData.existingInstance = new UserData { currentStage = stage };
         config = _scope.CreateShippedConfig();
         FxManagerBuilder.Build();
@@ -59,7 +56,5 @@ internal sealed class EnemyScene : IDisposable
     public void Dispose()
     {
         _scope.Dispose();
-        world.Shutdown();
-        World.rethrowCallbackExceptions = _previousRethrow;
     }
 }

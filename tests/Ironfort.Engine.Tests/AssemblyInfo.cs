@@ -1,2 +1,0 @@
-// Engine state (time, random source, registries) is process-wide: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
