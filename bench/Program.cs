@@ -10,12 +10,14 @@ namespace Ironfort.Bench;
 
 /// <summary>
 /// Start-up, frame-cost and record benchmarks. Run in Release:
-/// dotnet run -c Release --project bench [-- startup|idle|record|window ...]; no argument runs the headless ones.
+/// dotnet run -c Release --project bench [-- startup|idle|record|fight|statics|window ...]; no argument runs the headless ones.
 /// </summary>
 public static partial class Program
 {
     public static int Main(string[] args)
     {
+        // One host at a time, as in the game.
+        World.EnterSingleHostMode();
         var which = args.Length == 0 ? ["startup", "idle", "record", "fight"] : args;
         foreach (var name in which)
         {
@@ -26,9 +28,10 @@ public static partial class Program
                 case "record": RecordBench.Run(Console.Out); break;
                 case "window": WindowedIdle(); break;
                 case "fight": FightBench.Headless(Console.Out); break;
+                case "statics": StaticsBench.Run(Console.Out); break;
                 case "window-fight": FightBench.Windowed(Console.Out); break;
                 default:
-                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, window, window-fight)");
+                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, statics, window, window-fight)");
                     return 2;
             }
         }

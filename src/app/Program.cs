@@ -51,6 +51,8 @@ public static class Program
 
     private static int Play(AppOptions options, string dataDir)
     {
+        // The game runs one host: the engine may read its current world from a plain static.
+        World.EnterSingleHostMode();
         using var log = new LogFile(dataDir, options.headless);
         FilePreferenceStore store;
         try

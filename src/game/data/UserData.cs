@@ -6,7 +6,7 @@ namespace Ironfort.Game.Data;
 /// <summary>
 /// The player's persistent progress, one record per installation, saved as one Base64 string under
 /// "GameData" every time a screen changes it. The instance fields are the saved members, in stream order;
-/// the static members are the process-wide record and typed accessors for the loose preference keys.
+/// the static members are the current world's record and typed accessors for the loose preference keys.
 /// </summary>
 public sealed class UserData
 {
@@ -83,14 +83,14 @@ public sealed class UserData
         isTankStageUnlock = new bool[2];
     }
 
-    /// <summary>The process-wide record; reading it before any exists creates an empty one.</summary>
+    /// <summary>The current world's record; reading it before any exists creates an empty one.</summary>
     public static UserData Instance
     {
         get => _instance ??= new UserData();
         internal set => _instance = value;
     }
 
-    /// <summary>The process-wide record if one exists, without creating it.</summary>
+    /// <summary>The current world's record if one exists, without creating it.</summary>
     internal static UserData? existingInstance
     {
         get => _instance;

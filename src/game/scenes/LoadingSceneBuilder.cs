@@ -9,7 +9,7 @@ using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Scenes;
 
-/// <summary>The loading scene: the process-wide tables, the start-up manager and the splash.</summary>
+/// <summary>The loading scene: the tables kept for the whole run, the start-up manager and the splash.</summary>
 public static class LoadingSceneBuilder
 {
     public static void Build()

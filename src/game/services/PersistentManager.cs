@@ -1,7 +1,7 @@
 namespace Ironfort.Game.Services;
 
 /// <summary>
-/// Process-wide managers made on first access: a new scene object named after the class, kept across
+/// Managers made on first access in each world: a new scene object named after the class, kept across
 /// scene loads.
 /// </summary>
 public static class PersistentManager

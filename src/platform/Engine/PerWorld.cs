@@ -5,6 +5,7 @@ public static class PerWorld
 {
     public static WorldRegistry registry => World.Ambient.registry;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static T? Get<T>() where T : class => World.Ambient.registry.Get<T>();
 
     public static void Set<T>(T? value) where T : class => World.Ambient.registry.Set(value);

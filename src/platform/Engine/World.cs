@@ -17,17 +17,39 @@ public sealed class World
     /// <summary>Queued fixed steps are capped so that a stall never spirals.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
-    [ThreadStatic] private static World? t_current;
-    [ThreadStatic] private static World? t_detached;
-
     /// <summary>
     /// The world running on this thread. Every entry into a world (creation, building, a frame, a scene load,
     /// shutdown) makes it current, so hosts on different threads never see each other's state.
     /// </summary>
-    public static World? Current { get => t_current; private set => t_current = value; }
+    public static World? Current
+    {
+        get => ThreadWorld.current;
+        private set => ThreadWorld.Set(value);
+    }
 
-    /// <summary>The current world, or this thread's idle one while none runs (engine statics then read defaults).</summary>
-    internal static World Ambient => t_current ?? (t_detached ??= new World(makeCurrent: false));
+    /// <summary>
+    /// Tells the engine this process runs one world at a time (the game, the benchmarks): the current world is
+    /// then read from a plain static rather than a thread-local one. Creating a second live world ends it.
+    /// </summary>
+    public static void EnterSingleHostMode() => ThreadWorld.EnterSingleHost();
+
+    public static bool singleHostMode => ThreadWorld.singleHost;
+
+    /// <summary>The current world, or an idle one while none runs (engine statics then read defaults).</summary>
+    internal static World Ambient
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => ThreadWorld.ambient;
+    }
+
+    /// <summary>The state of <see cref="Ambient"/>, one load shorter (the frame time is read thousands of times a frame).</summary>
+    internal static WorldState AmbientState
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => ThreadWorld.ambientState;
+    }
+
+    internal static World NewDetached() => new(makeCurrent: false);
 
     internal readonly WorldState state = new();
     internal readonly RenderRegistry.Lists renderLists = new();
@@ -61,6 +83,8 @@ public sealed class World
     private int _deadSlots;
     private float _fixedAccumulator;
     private string? _pendingScene;
+    private readonly bool _live;
+    private bool _shutDown;
 
     internal int frameIndex;
 
@@ -79,7 +103,10 @@ public sealed class World
     {
         coroutines = new CoroutineRunner(this);
         physics = new PhysicsWorld(this);
-        if (makeCurrent) Current = this;
+        _live = makeCurrent;
+        if (!makeCurrent) return;
+        ThreadWorld.WorldCreated();
+        Current = this;
     }
 
     public string activeSceneName { get; private set; } = "";
@@ -210,6 +237,12 @@ public sealed class World
     /// <summary>Destroys every object, persistent ones included, so singletons let go of this world.</summary>
     public void Shutdown()
     {
+        if (_live && !_shutDown)
+        {
+            _shutDown = true;
+            ThreadWorld.WorldShutDown();
+        }
+        var previous = Current;
         Current = this;
         foreach (var o in objects)
         {
@@ -221,7 +254,8 @@ public sealed class World
         tweens.KillAll();
         _pendingScene = null;
         _endOfFrame.Clear();
-        if (Current == this) Current = null;
+        // Another world that was running on this thread stays current; this one is gone.
+        Current = previous == this ? null : previous;
     }
 
     /// <summary>One whole frame without rendering.</summary>

@@ -12,6 +12,7 @@ public sealed class WorldRegistry
     private static int _nextSlot;
     private object?[] _slots = new object?[64];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? Get<T>() where T : class => Unsafe.As<T?>(GetSlot(Slot<T>.index));
 
     public void Set<T>(T? value) where T : class => SetSlot(Slot<T>.index, value);
@@ -29,6 +30,7 @@ public sealed class WorldRegistry
     /// <summary>A slot number no other type or <see cref="WorldLocal{T}"/> uses, in every world.</summary>
     internal static int NewSlot() => Interlocked.Increment(ref _nextSlot) - 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal object? GetSlot(int slot)
     {
         var slots = _slots;

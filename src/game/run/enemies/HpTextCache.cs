@@ -13,8 +13,9 @@ internal static class HpTextCache
     private const int BigSlots = 1 << 12;
 
     private static readonly string?[] Direct = new string?[DirectCount];
-    private static readonly long[] BigKeys = new long[BigSlots];
-    private static readonly string?[] BigValues = new string?[BigSlots];
+    // Key and text sit in one entry, so hosts on other threads replacing the slot can never pair a key with
+    // another value's text.
+    private static readonly Entry?[] Big = new Entry?[BigSlots];
 
     /// <summary>The number a label shows for <paramref name="hp"/>: its ceiling, never below 0.</summary>
     public static long Ceiling(float hp)
@@ -29,12 +30,11 @@ internal static class HpTextCache
         if (value < 0) value = 0;
         if (value < DirectCount) return Direct[value] ??= value.ToString(CultureInfo.InvariantCulture);
         var slot = (int)(value & (BigSlots - 1));
-        var cached = BigValues[slot];
-        if (cached != null && BigKeys[slot] == value) return cached;
-        cached = value.ToString(CultureInfo.InvariantCulture);
-        BigKeys[slot] = value;
-        BigValues[slot] = cached;
-        return cached;
+        var cached = Volatile.Read(ref Big[slot]);
+        if (cached != null && cached.key == value) return cached.text;
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        Volatile.Write(ref Big[slot], new Entry(value, text));
+        return text;
     }
 
     /// <summary>Makes the strings of 0 to <paramref name="max"/> ahead of time (within the direct table).</summary>
@@ -43,4 +43,6 @@ internal static class HpTextCache
         var top = Math.Min(max, DirectCount - 1);
         for (var v = 0L; v <= top; v++) Get(v);
     }
+
+    private sealed record Entry(long key, string text);
 }
