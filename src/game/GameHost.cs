@@ -1,6 +1,5 @@
 using Ironfort.Engine.Storage;
 using Ironfort.Game.Scenes;
-using Ironfort.Services;
 
 namespace Ironfort.Game;
 

@@ -3,8 +3,6 @@ namespace Ironfort.Engine;
 /// <summary>The current world's <see cref="WorldRegistry"/>, for static accessors (<c>Instance</c> and the like).</summary>
 public static class PerWorld
 {
-    public static WorldRegistry registry => World.Ambient.registry;
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static T? Get<T>() where T : class => World.Ambient.registry.Get<T>();
 

@@ -17,9 +17,6 @@ public sealed class WorldLocal<T>(T initial)
         set => Box(World.Ambient).Value = value;
     }
 
-    /// <summary>The copy of a given world.</summary>
-    public T ValueIn(World world) => Box(world).Value!;
-
     // A box per world, made once: setting a value type never allocates after the first time.
     private StrongBox<T> Box(World world)
     {

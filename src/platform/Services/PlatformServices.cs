@@ -16,9 +16,6 @@ public static class PlatformServices
     public static IAdvertising advertising { get => Current.advertising; set => Current.advertising = value; }
     public static INetworkTime networkTime { get => Current.networkTime; set => Current.networkTime = value; }
 
-    /// <summary>Fresh stand-ins for the current world.</summary>
-    public static void ResetToStandIns() => PerWorld.Set(new ServiceSet());
-
     private static ServiceSet Current => PerWorld.GetOrAdd<ServiceSet>();
 
     private sealed class ServiceSet
