@@ -6,12 +6,8 @@ using EngineInput = Ironfort.Engine.Input.Input;
 namespace Ironfort.App.Tests;
 
 /// <summary>How the window's key readings (state before and now, presses queued in between) reach the input model.</summary>
-public sealed class RaylibInputTests : IDisposable
+public sealed class RaylibInputTests
 {
-    public RaylibInputTests() => EngineInput.Reset();
-
-    public void Dispose() => EngineInput.Reset();
-
     [Theory]
     [InlineData(false, 0, false, false, false, false)]
     [InlineData(false, 0, true, true, false, true)]

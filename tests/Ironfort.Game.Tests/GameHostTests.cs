@@ -40,7 +40,7 @@ public sealed class GameHostTests
         Assert.NotSame(firstAnalytics, PlatformServices.analytics);
         Assert.Equal(1f, Time.timeScale);
         Assert.NotEqual(2001, Clock.Now.Year);
-        second.world.LoadSceneNow(Scenes.SceneNames.Loading);
+        second.world.LoadSceneNow(Ironfort.Game.Scenes.SceneNames.Loading);
         Assert.True(second.RunUntilGameScene());
         Assert.Equal(0, UserData.Instance.gold);
     }

@@ -10,9 +10,11 @@ namespace Ironfort.Game.Data;
 public static class SaveQueue
 {
     private static readonly Action EndOfFrame = WritePending;
-    private static bool _pending;
+    private static bool _pending { get => Pending.value; set => Pending.value = value; }
+    private static readonly WorldLocal<bool> Pending = new(false);
     // The world whose end of frame will write; another world (a new host) schedules afresh.
-    private static World? _scheduledIn;
+    private static World? _scheduledIn { get => ScheduledIn.value; set => ScheduledIn.value = value; }
+    private static readonly WorldLocal<World?> ScheduledIn = new(null);
 
     /// <summary>True while a write has been asked for and not yet made.</summary>
     public static bool pending => _pending;

@@ -10,7 +10,8 @@ namespace Ironfort.Game.Data;
 public static class Wallet
 {
     /// <summary>Raised after a balance changed, with the record already holding the new balance.</summary>
-    public static event Action<CurrencyChange>? changed;
+    public static event Action<CurrencyChange>? changed { add => Changed.value += value; remove => Changed.value -= value; }
+    private static readonly WorldLocal<Action<CurrencyChange>?> Changed = new(null);
 
     public static int gold => UserData.Instance.gold;
 
@@ -87,5 +88,5 @@ public static class Wallet
             ? (int)kind
             : throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only the hit point, attack and gold tracks have levels.");
 
-    private static void Announce(Currency currency, int before, int after) => changed?.Invoke(new CurrencyChange(currency, before, after));
+    private static void Announce(Currency currency, int before, int after) => Changed.value?.Invoke(new CurrencyChange(currency, before, after));
 }
