@@ -57,7 +57,8 @@ public sealed class UserData
     private static readonly WorldLocal<string?> LoadProblemDetail = new(null);
 
     /// <summary>Where the record was restored from when the stored one could not be read; null when it was not.</summary>
-    public static string? loadRestoredFrom;
+    public static string? loadRestoredFrom { get => LoadRestoredFrom.value; set => LoadRestoredFrom.value = value; }
+    private static readonly WorldLocal<string?> LoadRestoredFrom = new(null);
 
     /// <summary>A record brought into range keeps its original under this prefix plus a time stamp.</summary>
     public const string OriginalKeyPrefix = "GameData.original.";

@@ -6,7 +6,8 @@ namespace Ironfort.Engine.Tests.Storage;
 public sealed class PreferenceSaveFailureTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironfort-savefail-" + Guid.NewGuid().ToString("N"));
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.store;
+    // The store and the failure listener belong to this world; it goes with the test.
+    private readonly World _world = new();
     private readonly List<(Debug.Level level, string line)> _log = new();
     private readonly Action<Debug.Level, string> _sink;
     private readonly List<PreferenceSaveProblem> _heard = new();
@@ -20,8 +21,7 @@ public sealed class PreferenceSaveFailureTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.onSaveFailed = null;
-        PlayerPrefs.store = _previousStore;
+        _world.Shutdown();
         Debug.RemoveSink(_sink);
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }

@@ -55,7 +55,7 @@ public sealed class LocalizationParsingManager : Component
     private static HashSet<string> ReportedMissing => PerWorld.GetOrAdd<WorldTexts>().reportedMissing;
 
     // Keys of the table whose text is the English one because the language's file lacks them.
-    private static readonly HashSet<string> EnglishOnly = new(StringComparer.Ordinal);
+    private static HashSet<string> EnglishOnly => PerWorld.GetOrAdd<WorldTexts>().englishOnly;
 
     private readonly List<Action> _onChange = new();
 
@@ -278,5 +278,6 @@ public sealed class LocalizationParsingManager : Component
     {
         public readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
         public readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+        public readonly HashSet<string> englishOnly = new(StringComparer.Ordinal);
     }
 }
