@@ -48,9 +48,13 @@ public sealed class EnemyManager : Component
 
     public static EnemyManager? Instance { get => PerWorld.Get<EnemyManager>(); private set => PerWorld.Set(value); }
 
+    public EnemyManager() => Grid = new EnemyGrid(EnemyList);
+
     public Template enemyPrefab = null!;
     public float stageMaxHp;
     public List<EnemyController> EnemyList { get; } = new(CubePoolSize * 2);
+    /// <summary>The registry filed by arena cell, for overlap tests that look only near where they are.</summary>
+    public EnemyGrid Grid { get; }
     public List<EnemyController> reserveEnemyList = new(CubePoolSize * 2);
     /// <summary>The boss objects, one per <see cref="BossType"/>, indexed by its value; null where none is built.</summary>
     public EnemyController?[] enemyBoss = new EnemyController?[BossTypeCount];
@@ -210,6 +214,7 @@ public sealed class EnemyManager : Component
         }
         cube.SetEnemyInfo(stageMaxHp, hp, tier, startPos, direction, moveSpeed, isSummonFx);
         EnemyList.Add(cube);
+        Grid.Added(cube);
         if (isSummonFx) PlaySummonSfx();
         return cube;
     }
@@ -228,6 +233,7 @@ public sealed class EnemyManager : Component
         }
         boss.SetEnemyInfo(stageMaxHp, hp, Constants.bossTier, position, Vector3.Zero, moveSpeed, true);
         EnemyList.Add(boss);
+        Grid.Added(boss);
     }
 
     /// <summary>Unregisters a pooled cube, returns it to the pool, counts a smallest cube and reports an empty wave.</summary>
@@ -235,6 +241,7 @@ public sealed class EnemyManager : Component
     {
         if (EnemyList.Remove(enemy))
         {
+            Grid.Removed(enemy);
             reserveEnemyList.Add(enemy);
             if (enemy.tier == 1) InGameManager.Instance?.AddEliminateCount(1);
         }
@@ -244,7 +251,7 @@ public sealed class EnemyManager : Component
     /// <summary>Unregisters an enemy that is not pooled (a boss, its parts, a shop dummy) and reports an empty wave.</summary>
     public void RemoveBoss(EnemyController enemy)
     {
-        EnemyList.Remove(enemy);
+        if (EnemyList.Remove(enemy)) Grid.Removed(enemy);
         if (EnemyList.Count == 0) ReportWaveFinish();
     }
 
@@ -260,6 +267,7 @@ public sealed class EnemyManager : Component
                 // Its ReturnEnemy did not unregister it: take it out here rather than loop for ever.
                 Debug.LogError($"{first.GetType().Name} on '{first.name}' stayed registered after ReturnEnemy; removed.");
                 EnemyList.RemoveAt(0);
+                Grid.Removed(first);
             }
         }
     }

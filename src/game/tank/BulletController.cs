@@ -97,20 +97,8 @@ public sealed class BulletController : Component
         // cube it overlaps there.
         var enemies = EnemyManager.Instance;
         if (enemies == null) return;
-        var list = enemies.EnemyList;
-        var b = bulletPhysicSize;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var enemy = list[i];
-            if (ReferenceEquals(enemy, ignoreEnemy)) continue;
-            var e = enemy.CurrentPosition;
-            var s = enemy.EnemySize;
-            if (p.X + b > e.X - s && p.X - b < e.X + s && p.Z + b > e.Z - s && p.Z - b < e.Z + s)
-            {
-                OnCollision(enemy);
-                return;
-            }
-        }
+        var hit = enemies.Grid.FirstOverlap(p.X, p.Z, bulletPhysicSize, ignoreEnemy);
+        if (hit != null) OnCollision(hit);
     }
 
     private void StopAtWall(Vector3 p)
