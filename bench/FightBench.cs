@@ -14,15 +14,15 @@ using Ironfort.Game.Loading;
 namespace Ironfort.Bench;
 
 /// <summary>
-/// The heaviest fight: a run started from the lobby with every shot ability picked, 150 live cubes that are
-/// topped up as they die, the gun firing from all its barrels to keep 300 bullets in flight, and the hit,
+/// The heaviest fight: a run started from the lobby with every shot ability picked, 150 live cubes (by default) that are
+/// topped up as they die, the gun firing from all its barrels to keep 300 bullets (by default) in flight, and the hit,
 /// wall, muzzle, summon and explosion effects that this brings. Measured headless (frame cost, managed bytes
-/// per frame) and in a real 1280×720 window (frames a second).
+/// per frame) and in a real 1280×720 window (frames a second). The cube and bullet counts are options.
 /// </summary>
 public static class FightBench
 {
-    public const int Cubes = 150;
-    public const int Bullets = 300;
+    public const int DefaultCubes = 150;
+    public const int DefaultBullets = 300;
     /// <summary>Hit points of a cube: several hits each, and numbers the cubes' text cache already holds.</summary>
     public const float CubeHp = 600f;
     /// <summary>How fast the turret sweeps round, degrees a second, so bullets cross the whole arena.</summary>
@@ -38,13 +38,14 @@ public static class FightBench
         AbilityType.AttackSpeedUp, AbilityType.BigSizeBullet,
     ];
 
-    public static void Headless(TextWriter output)
+    public static void Headless(TextWriter output, BenchOptions options)
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(options);
         using var host = new GameHost(seed: 1);
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         host.RunSeconds(0.5f);
-        var driver = StartFight(host.world, condition => host.RunUntil(condition, 10f));
+        var driver = StartFight(host.world, condition => host.RunUntil(condition, 10f), options);
         host.Step(WarmupFrames);
 
         var times = new double[MeasuredFrames];
@@ -69,28 +70,31 @@ public static class FightBench
         Array.Sort(times);
         var p99 = times[(int)(MeasuredFrames * 0.99)];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fight (headless, {MeasuredFrames} frames): mean {mean:0.000} ms (target <= 0.5), p99 {p99:0.000} ms (target <= 2), max {times[^1]:0.000} ms; " +
+            $"fight (headless, {options.cubes} cubes, {options.bullets} bullets, {MeasuredFrames} frames): mean {mean:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms; " +
             $"{allocated / (double)MeasuredFrames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated, {collections} gen-0 collections); {driver.Describe()}"));
     }
 
-    public static void Windowed(TextWriter output)
+    /// <summary>The fight in a window: uncapped by default, to see the headroom above the 60 frames a second the game asks for.</summary>
+    public static FrameStats Windowed(TextWriter output, BenchOptions options)
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(options);
         using var host = new GameHost(seed: 1, headless: false);
-        // Uncapped, to see the headroom above the 60 frames a second the game asks for; multisampling as the
-        // game itself chooses it (off where OpenGL runs on the CPU).
+        // Multisampling as the game itself chooses it (off where OpenGL runs on the CPU).
         var software = LikelySoftwareRendering();
-        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0, msaa = !software });
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
         var world = host.world;
-        window.Run(world, 10f, null, () => world.activeSceneName == SceneNames.Game);
+        // Generous limits: on a busy machine the software renderer can take a while to get there.
+        window.Run(world, 30f, null, () => world.activeSceneName == SceneNames.Game);
         if (world.activeSceneName != SceneNames.Game) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         window.Run(world, 0.5f, null);
-        var driver = StartFight(world, condition => window.Run(world, 10f, null, condition));
+        var driver = StartFight(world, condition => window.Run(world, 30f, null, condition), options);
         window.Run(world, 5f, null);
         window.stats.Reset();
         driver.ResetCounts();
-        window.Run(world, 10f, null);
-        output.WriteLine($"fight (window 1280x720, uncapped, msaa {(software ? "off" : "on")}): {window.stats} (target >= 60 fps); {driver.Describe()}");
+        window.Run(world, options.seconds, null);
+        output.WriteLine($"fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {driver.Describe()}");
+        return window.stats;
     }
 
     /// <summary>The game's own test: forced software OpenGL, or no GPU render node on Linux.</summary>
@@ -113,7 +117,7 @@ public static class FightBench
     /// panel does, waits for the fight to be on, and adds the driver that keeps it at full load.
     /// </summary>
     /// <param name="runUntil">Runs frames until the condition holds (checked after each), for at most a few seconds.</param>
-    private static FightDriver StartFight(World world, Action<Func<bool>> runUntil)
+    private static FightDriver StartFight(World world, Action<Func<bool>> runUntil, BenchOptions options)
     {
         var run = InGameManager.Instance ?? throw new InvalidOperationException("No run manager in the game scene.");
         var tank = TankController.Instance ?? throw new InvalidOperationException("No player tank in the game scene.");
@@ -128,12 +132,17 @@ public static class FightBench
         if (!tank.TankWeapon.IsFireEnabled) throw new InvalidOperationException("The wave never let the gun fire.");
         // The bench measures the fight, not the run's end: the tank shrugs off every contact.
         tank.invincibilityTime = float.MaxValue;
-        return world.Build(() => new GameObject("FightBenchDriver").AddComponent<FightDriver>());
+        var driver = world.Build(() => new GameObject("FightBenchDriver").AddComponent<FightDriver>());
+        driver.cubes = options.cubes;
+        driver.bullets = options.bullets;
+        return driver;
     }
 
     /// <summary>Inside the frame, so its work is measured with the rest: keeps the cubes and the bullets topped up.</summary>
     private sealed class FightDriver : Component
     {
+        public int cubes = DefaultCubes;
+        public int bullets = DefaultBullets;
         private float _angle;
         private float _speed;
         private long _cubeSamples;
@@ -150,7 +159,7 @@ public static class FightBench
             var enemies = EnemyManager.Instance!;
             var armory = ArmoryController.Instance!;
             var tank = TankController.Instance!;
-            while (enemies.EnemyList.Count < Cubes)
+            while (enemies.EnemyList.Count < cubes)
             {
                 enemies.CreateMonster(CubeHp, 1, EnemyManager.RandomDirection(), _speed);
                 _respawned++;
@@ -160,7 +169,7 @@ public static class FightBench
             tank.TankModel.turretDirection = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             var gun = tank.TankWeapon;
             // One shot fires up to a dozen bullets (six barrels, in pairs): fire while they fit under the cap.
-            while (gun.IsFireEnabled && armory.bulletList.Count <= Bullets - 12)
+            while (gun.IsFireEnabled && armory.bulletList.Count <= bullets - 12)
             {
                 gun.currentAttackCoolTime = -1f;
                 gun.Fire();

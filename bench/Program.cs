@@ -10,7 +10,8 @@ namespace Ironfort.Bench;
 
 /// <summary>
 /// Start-up, frame-cost and record benchmarks. Run in Release:
-/// dotnet run -c Release --project bench [-- startup|idle|record|fight|statics|window ...]; no argument runs the headless ones.
+/// dotnet run -c Release --project bench [-- startup|idle|record|fight|statics|window|window-fight|window-naive|window-compare ...]
+/// [--cubes N] [--bullets N] [--seconds S] [--fps N]; no benchmark named runs the headless ones.
 /// </summary>
 public static partial class Program
 {
@@ -18,7 +19,17 @@ public static partial class Program
     {
         // One host at a time, as in the game.
         World.EnterSingleHostMode();
-        var which = args.Length == 0 ? ["startup", "idle", "record", "fight"] : args;
+        BenchOptions options;
+        try
+        {
+            options = BenchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("bench: " + e.Message);
+            return 2;
+        }
+        var which = options.benchmarks.Count == 0 ? ["startup", "idle", "record", "fight"] : options.benchmarks;
         foreach (var name in which)
         {
             switch (name)
@@ -26,12 +37,14 @@ public static partial class Program
                 case "startup": Startup(); break;
                 case "idle": IdleFrame(); break;
                 case "record": RecordBench.Run(Console.Out); break;
-                case "window": WindowedIdle(); break;
-                case "fight": FightBench.Headless(Console.Out); break;
+                case "window": WindowedIdle(options); break;
+                case "fight": FightBench.Headless(Console.Out, options); break;
                 case "statics": StaticsBench.Run(Console.Out); break;
-                case "window-fight": FightBench.Windowed(Console.Out); break;
+                case "window-fight": FightBench.Windowed(Console.Out, options); break;
+                case "window-naive": NaiveWindow(options); break;
+                case "window-compare": return WindowCompare.Run(Console.Out, options);
                 default:
-                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, statics, window, window-fight)");
+                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, statics, window, window-fight, window-naive, window-compare)");
                     return 2;
             }
         }
@@ -100,15 +113,21 @@ public static partial class Program
         Console.WriteLine($"idle game scene (headless, {frames} frames): mean {mean:0.0} µs, p99 {times[(int)(frames * 0.99)]:0.0} µs (target <= 50), {allocated / (double)frames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated anything)");
     }
 
-    /// <summary>The idle game scene in a real window (run under Xvfb for the software renderer's numbers).</summary>
-    private static void WindowedIdle()
+    /// <summary>The idle game scene (the lobby) in a real window (run under Xvfb for the software renderer's numbers).</summary>
+    private static void WindowedIdle(BenchOptions options)
     {
         using var host = new GameHost(seed: 1, headless: false);
-        // Uncapped, to see the headroom above the 60 frames a second the game asks for.
-        using var window = new RaylibHost(new RaylibHostOptions { targetFps = 0, msaa = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1" });
+        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1";
+        using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
         window.Run(host.world, 3f, null);
         window.stats.Reset();
-        window.Run(host.world, 10f, null);
-        Console.WriteLine($"idle game scene (window 1280x720, uncapped, msaa {(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "off" : "on")}): {window.stats}");
+        window.Run(host.world, options.seconds, null);
+        Console.WriteLine($"idle game scene (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}");
+    }
+
+    private static void NaiveWindow(BenchOptions options)
+    {
+        var stats = NaiveFight.Run(2f, options.seconds, options.fps);
+        Console.WriteLine($"naive yardstick (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}): {stats}");
     }
 }
