@@ -15,6 +15,8 @@ public sealed class BenchOptions
     /// <summary>Seconds of the capped fight in window-compare.</summary>
     public float cappedSeconds { get; private set; } = 20f;
     public int alternations { get; private set; } = 3;
+    /// <summary>Windowed runs time each drawing pass (with a GPU wait after each) and print the breakdown.</summary>
+    public bool passes { get; private set; }
     /// <summary>Another build of the bench (its Ironfort.Bench.dll) whose game window-compare measures alongside this one's.</summary>
     public string? baseline { get; private set; }
 
@@ -30,6 +32,11 @@ public sealed class BenchOptions
                 o.benchmarks.Add(a);
                 continue;
             }
+            if (a == "--passes")
+            {
+                o.passes = true;
+                continue;
+            }
             if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value.");
             var v = args[++i];
             switch (a)
@@ -43,7 +50,7 @@ public sealed class BenchOptions
                 case "--baseline":
                     o.baseline = File.Exists(v) ? Path.GetFullPath(v) : throw new FormatException($"--baseline: no file '{v}' (give another build's Ironfort.Bench.dll).");
                     break;
-                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline)");
+                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --passes)");
             }
         }
         return o;

@@ -89,12 +89,30 @@ public static class FightBench
         if (world.activeSceneName != SceneNames.Game) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         window.Run(world, 0.5f, null);
         var driver = StartFight(world, condition => window.Run(world, 30f, null, condition), options);
+        window.timePasses = options.passes;
         window.Run(world, 5f, null);
         window.stats.Reset();
+        window.passes.Reset();
         driver.ResetCounts();
         window.Run(world, options.seconds, null);
+        if (options.passes) PrintPasses(output, window.passes);
         output.WriteLine($"fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {driver.Describe()}");
         return window.stats;
+    }
+
+    /// <summary>Each pass's mean time and share of the frame (each pass waited for the GPU, so the frame is slower than untimed).</summary>
+    public static void PrintPasses(TextWriter output, PassTimer passes)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(passes);
+        var frame = passes.meanFrameMilliseconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"passes (each followed by a full GPU wait; frame {frame:0.00} ms):"));
+        for (var i = 0; i < PassTimer.PassCount; i++)
+        {
+            var pass = (PassTimer.Pass)i;
+            var ms = passes.MeanMilliseconds(pass);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {PassTimer.NameOf(pass),-12} {ms,6:0.00} ms {(frame > 0 ? ms / frame * 100 : 0),5:0.0} %"));
+        }
     }
 
     /// <summary>The game's own test: forced software OpenGL, or no GPU render node on Linux.</summary>

@@ -119,9 +119,12 @@ public static partial class Program
         using var host = new GameHost(seed: 1, headless: false);
         var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1";
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
+        window.timePasses = options.passes;
         window.Run(host.world, 3f, null);
         window.stats.Reset();
+        window.passes.Reset();
         window.Run(host.world, options.seconds, null);
+        if (options.passes) FightBench.PrintPasses(Console.Out, window.passes);
         Console.WriteLine($"idle game scene (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}");
     }
 

@@ -27,6 +27,15 @@ public sealed unsafe class RaylibHost : IDisposable
     /// <summary>Null when audio was turned off in the options.</summary>
     public RaylibAudioOutput? audio { get; }
 
+    /// <summary>Times of the frame's passes, taken while the frame overlay is shown.</summary>
+    public PassTimer passes { get; } = new();
+
+    /// <summary>Times the passes even with the overlay hidden (benchmarks); the waits cost frame rate.</summary>
+    public bool timePasses { get; set; }
+
+    /// <summary>The developer's frame-time overlay, toggled with F3.</summary>
+    public FrameOverlay overlay { get; } = new();
+
     /// <summary>Frame times of every frame after the first (which has no measured delta).</summary>
     public FrameStats stats { get; } = new();
 
@@ -96,6 +105,10 @@ public sealed unsafe class RaylibHost : IDisposable
             elapsed += dt;
 
             if (RL.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !_fullscreen;
+            if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.visible = !overlay.visible;
+            passes.enabled = overlay.visible || timePasses;
+            passes.EndFrame(dt * 1000.0);
+            passes.Begin();
             if (Screen.fullScreen != _fullscreen) SetFullscreen(Screen.fullScreen);
             UpdateScreenSize();
             TrackFocus(world);
@@ -103,6 +116,7 @@ public sealed unsafe class RaylibHost : IDisposable
             input.Poll();
             world.Tick(dt);
             audio?.Update();
+            passes.End(PassTimer.Pass.Tick, sync: false);
 
             var last = RL.WindowShouldClose() || Application.quitRequested
                 || (seconds.HasValue && elapsed >= seconds.Value)
@@ -112,10 +126,14 @@ public sealed unsafe class RaylibHost : IDisposable
             var h = RL.GetRenderHeight();
             RL.BeginDrawing();
             RL.ClearBackground(ToBytes(Camera.main?.backgroundColor ?? DefaultBackground));
-            worldRenderer.Draw(w, h);
+            passes.End(PassTimer.Pass.Clear);
+            worldRenderer.Draw(w, h, passes);
             ui.Draw(w, h);
+            passes.End(PassTimer.Pass.Ui);
+            overlay.Draw(passes, w);
             if (last && screenshotPath != null) Capture(screenshotPath);
             RL.EndDrawing();
+            passes.End(PassTimer.Pass.Present, sync: false);
             world.EndFrame();
             if (last) break;
         }

@@ -76,7 +76,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the world into the current frame, sized to the window's render size.</summary>
     public void Draw() => Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
 
-    public void Draw(int width, int height)
+    public void Draw(int width, int height) => Draw(width, height, null);
+
+    /// <summary>Draws the world, booking each pass with <paramref name="timer"/> when one is given and on.</summary>
+    public void Draw(int width, int height, PassTimer? timer)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
@@ -99,6 +102,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             SweepCustomMeshes();
         }
         var total = CollectInstances(p);
+        timer?.End(PassTimer.Pass.LabelAtlas);
 
         var view = p.ViewMatrix();
         var projection = p.ProjectionMatrix();
@@ -112,14 +116,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         DrawMeshes(p, view * projection, total);
+        timer?.End(PassTimer.Pass.Meshes);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows();
+        Rlgl.DrawRenderBatchActive();
+        timer?.End(PassTimer.Pass.Shadows);
         DrawTransparentMeshes(total);
+        timer?.End(PassTimer.Pass.Transparent);
         Rlgl.DisableBackfaceCulling();
         DrawParticles(p, additive: false);
         DrawParticles(p, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        timer?.End(PassTimer.Pass.Particles);
         DrawLines(p);
+        Rlgl.DrawRenderBatchActive();
+        timer?.End(PassTimer.Pass.Lines);
         DrawLabels(p);
 
         Rlgl.DrawRenderBatchActive();
@@ -128,6 +140,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        timer?.End(PassTimer.Pass.Labels);
     }
 
     private void ReadLight()
