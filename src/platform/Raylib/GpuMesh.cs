@@ -35,12 +35,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int indexCount;
     /// <summary>The source mesh's version when it was uploaded.</summary>
     public int version;
+    /// <summary>A sphere round every vertex, in the mesh's own space (for culling).</summary>
+    public Vector3 boundsCentre;
+    public float boundsRadius;
 
     // Per-frame batching state, owned by the renderer.
     public int frameStamp = -1;
     public int count;
     public int offset;
     public int fill;
+    /// <summary>Where this frame's large surfaces begin among its instances (they are drawn after everything else).</summary>
+    public int largeFrom;
 
     public GpuMesh(string name, MeshGeometry geometry, int version)
     {
@@ -52,6 +57,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void Upload(MeshGeometry g)
     {
         var n = g.vertexCount;
+        Bound(g);
         if (n > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{name}' has {n} vertices; at most {ushort.MaxValue + 1} can be drawn.");
         var vertices = new Vertex[n];
@@ -73,6 +79,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(ColorLocation);
         fixed (ushort* p = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
+    }
+
+    private void Bound(MeshGeometry g)
+    {
+        if (g.vertexCount == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in g.positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        boundsCentre = (min + max) * 0.5f;
+        var r2 = 0f;
+        foreach (var p in g.positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, boundsCentre));
+        boundsRadius = MathF.Sqrt(r2);
     }
 
     /// <summary>Draws <paramref name="instances"/> copies whose attributes start at byte <paramref name="instanceOffset"/>.</summary>

@@ -24,8 +24,10 @@ internal sealed class LitShader : IDisposable
         layout(location = 8) in vec4 instanceEmission;
 
         uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
 
-        out vec3 fragPosition;
+        // The eye offset is affine in the vertex, so interpolating it is exact and saves a subtraction per pixel.
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragEmission;
@@ -38,7 +40,7 @@ internal sealed class LitShader : IDisposable
             mat3 basis = mat3(model);
             vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
             fragNormal = basis * (vertexNormal / max(scale2, vec3(1e-8)));
-            fragPosition = world.xyz;
+            fragToEye = cameraPosition - world.xyz;
             fragColor = vertexColor * instanceColor;
             fragEmission = instanceEmission;
             gl_Position = viewProjection * world;
@@ -47,7 +49,7 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragEmission;
@@ -55,7 +57,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 cameraPosition;
 
         out vec4 finalColor;
 
@@ -69,7 +70,7 @@ internal sealed class LitShader : IDisposable
             }
             vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
-            vec3 toEye = normalize(cameraPosition - fragPosition);
+            vec3 toEye = normalize(fragToEye);
             float ndl = dot(n, toLight);
             // Tuned so a face under the default key light shows about its authored colour on top,
             // three quarters of it towards the light and a cool, readable half on the far side.
@@ -77,8 +78,15 @@ internal sealed class LitShader : IDisposable
             float sky = n.y * 0.5 + 0.5;
             vec3 ambient = ambientColor * mix(0.6, 1.0, sky);
             vec3 halfway = normalize(toLight + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 48.0) * 0.16 * step(0.0, ndl);
-            float fresnel = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0);
+            // Powers by squaring: the software rasteriser pays for pow() on every pixel.
+            float h = max(dot(n, halfway), 0.0);
+            float h4 = h * h;
+            h4 *= h4;
+            float h16 = h4 * h4;
+            h16 *= h16;
+            float highlight = ndl >= 0.0 ? h16 * h16 * h16 * 0.16 : 0.0;
+            float f = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float fresnel = f * f * f;
             vec3 rim = fresnel * 0.22 * (ambientColor + base * 0.5);
             vec3 lit = base * (ambient + lightColor * diffuse) + lightColor * highlight + rim;
             finalColor = vec4(lit + fragEmission.rgb, fragColor.a);

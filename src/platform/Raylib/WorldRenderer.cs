@@ -19,6 +19,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int InstanceBuffers = 3;
     private const float ShadowHeight = 0.02f;
     private const int CustomMeshIdleFrames = 600;
+    /// <summary>A surface this wide in both its longer directions counts as large: drawn after everything on it.</summary>
+    private const float LargeSurfaceSize = 10f;
+    private const float LargeSurfaceKey = 1e7f;
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
 
@@ -32,7 +35,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly uint[] _instanceBuffers = new uint[InstanceBuffers];
     private int _instanceCapacity;
     private InstanceData[] _instances = new InstanceData[1024];
+    /// <summary>Opaque draw order of each instance (see <see cref="OpaqueKey"/>).</summary>
+    private float[] _instanceKeys = new float[1024];
     private GpuMesh?[] _rendererMesh = new GpuMesh?[1024];
+    private float[] _rendererKey = new float[1024];
+    private int[] _meshOrder = new int[64];
+    private float[] _meshOrderKeys = new float[64];
+    private int[] _largeOrder = new int[64];
+    private float[] _largeOrderKeys = new float[64];
+    private int _largeCount;
     private int[] _transparent = new int[64];
     private float[] _transparentKeys = new float[64];
     private int _transparentCount;
@@ -73,6 +84,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int meshDrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers left out last frame because the camera could not see them.</summary>
+    public int culled { get; private set; }
+
     /// <summary>Draws the world into the current frame, sized to the window's render size.</summary>
     public void Draw() => Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
 
@@ -101,11 +115,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             _labels.Sweep(_frame);
             SweepCustomMeshes();
         }
-        var total = CollectInstances(p);
-        timer?.End(PassTimer.Pass.LabelAtlas);
-
         var view = p.ViewMatrix();
         var projection = p.ProjectionMatrix();
+        var total = CollectInstances(p, new Frustum(view * projection));
+        timer?.End(PassTimer.Pass.LabelAtlas);
+
         Rlgl.DrawRenderBatchActive();
         RL.BeginMode3D(new Camera3D(p.position, p.position + p.forward, p.up, p.fieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -165,14 +179,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadowLean = new Vector2(_lightDirection.X, _lightDirection.Z) / down * 0.25f;
     }
 
-    private int CollectInstances(in CameraPose p)
+    private int CollectInstances(in CameraPose p, in Frustum frustum)
     {
         var renderers = RenderRegistry.meshRenderers;
         var n = renderers.Count;
-        if (_rendererMesh.Length < n) _rendererMesh = new GpuMesh?[Math.Max(n, _rendererMesh.Length * 2)];
+        if (_rendererMesh.Length < n)
+        {
+            _rendererMesh = new GpuMesh?[Math.Max(n, _rendererMesh.Length * 2)];
+            _rendererKey = new float[_rendererMesh.Length];
+        }
         _active.Clear();
         _transparentCount = 0;
         _shadowCount = 0;
+        culled = 0;
         // Pixels per world unit at depth 1: round shapes pick their detail from their size on screen.
         var pixelsAtUnitDepth = _pictureHeight * 0.5f / MathF.Tan(p.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         var eye = p.position;
@@ -181,20 +200,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.mesh;
-            if (mesh == null)
+            _rendererMesh[i] = null;
+            if (mesh == null) continue;
+            var m = r.transform.localToWorldMatrix;
+            GpuMesh gm;
+            if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
+            else gm = Resolve(mesh);
+            // The blob lies on the ground and is tested on its own when drawn.
+            if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
+            var centre = Vector3.Transform(gm.boundsCentre, m);
+            if (!frustum.MayContain(centre, gm.boundsRadius * MaxAxisScale(m)))
             {
-                _rendererMesh[i] = null;
+                culled++;
                 continue;
             }
-            GpuMesh gm;
-            if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type))
-            {
-                var m = r.transform.localToWorldMatrix;
-                gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
-            }
-            else gm = Resolve(mesh);
             _rendererMesh[i] = gm;
-            if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
             if (r.sharedMaterial.transparent)
             {
                 if (_transparentCount == _transparent.Length)
@@ -207,6 +227,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _transparent[_transparentCount++] = i;
                 continue;
             }
+            _rendererKey[i] = OpaqueKey(m, centre, eye, forward);
             Touch(gm);
             gm.count++;
         }
@@ -230,7 +251,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var transparentBase = total;
         total += _transparentCount;
-        if (_instances.Length < total) Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
+        if (_instances.Length < total)
+        {
+            Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
+            _instanceKeys = new float[_instances.Length];
+        }
 
         for (var i = 0; i < n; i++)
         {
@@ -239,13 +264,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             var r = renderers[i];
             var material = r.sharedMaterial;
             if (material.transparent) continue;
-            Write(ref _instances[gm.offset + gm.fill++], r.transform.localToWorldMatrix, material, opaque: true);
+            var at = gm.offset + gm.fill++;
+            Write(ref _instances[at], r.transform.localToWorldMatrix, material, opaque: true);
+            _instanceKeys[at] = _rendererKey[i];
         }
         for (var i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.renderMode == ParticleRenderMode.Cube && ps.particleCount > 0) WriteCubeParticles(ps, cube);
+            if (ps.renderMode == ParticleRenderMode.Cube && ps.particleCount > 0) WriteCubeParticles(ps, cube, eye, forward);
         }
+        SortOpaque();
         if (_transparentCount > 1) Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         for (var k = 0; k < _transparentCount; k++)
         {
@@ -261,6 +289,60 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         instancesDrawn = total;
         return total;
+    }
+
+    /// <summary>
+    /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
+    /// large surfaces (floors, ground) after everything, smallest first, as they lie under the rest.
+    /// </summary>
+    private static float OpaqueKey(in Matrix4x4 m, Vector3 centre, Vector3 eye, Vector3 forward)
+    {
+        var a = AxisLength(m.M11, m.M12, m.M13);
+        var b = AxisLength(m.M21, m.M22, m.M23);
+        var c = AxisLength(m.M31, m.M32, m.M33);
+        var largest = MathF.Max(a, MathF.Max(b, c));
+        var second = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+        if (second >= LargeSurfaceSize) return LargeSurfaceKey + largest * second;
+        return Vector3.Dot(centre - eye, forward);
+    }
+
+    private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
+    private static float MaxAxisScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>Sorts each mesh's instances by key, finds where its large surfaces start, and orders the meshes by their nearest instance.</summary>
+    private void SortOpaque()
+    {
+        var meshes = _active.Count;
+        if (_meshOrder.Length < meshes)
+        {
+            _meshOrder = new int[Math.Max(meshes, _meshOrder.Length * 2)];
+            _meshOrderKeys = new float[_meshOrder.Length];
+            _largeOrder = new int[_meshOrder.Length];
+            _largeOrderKeys = new float[_meshOrder.Length];
+        }
+        _largeCount = 0;
+        for (var i = 0; i < meshes; i++)
+        {
+            var gm = _active[i];
+            if (gm.count > 1) Array.Sort(_instanceKeys, _instances, gm.offset, gm.count);
+            var end = gm.offset + gm.count;
+            var large = end;
+            while (large > gm.offset && _instanceKeys[large - 1] >= LargeSurfaceKey) large--;
+            gm.largeFrom = large;
+            _meshOrder[i] = i;
+            _meshOrderKeys[i] = gm.count > 0 ? _instanceKeys[gm.offset] : float.MaxValue;
+            if (large < end)
+            {
+                _largeOrder[_largeCount] = i;
+                _largeOrderKeys[_largeCount++] = _instanceKeys[large];
+            }
+        }
+        if (meshes > 1) Array.Sort(_meshOrderKeys, _meshOrder, 0, meshes);
+        if (_largeCount > 1) Array.Sort(_largeOrderKeys, _largeOrder, 0, _largeCount);
     }
 
     private void Touch(GpuMesh gm)
@@ -280,7 +362,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         d.emission = new Vector4(e.r, e.g, e.b, m.unlit ? 1f : 0f);
     }
 
-    private void WriteCubeParticles(ParticleSystem ps, GpuMesh cube)
+    private void WriteCubeParticles(ParticleSystem ps, GpuMesh cube, Vector3 eye, Vector3 forward)
     {
         var particles = ps.particles;
         var local = !ps.worldSpace;
@@ -295,8 +377,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var angle = q.rotation * MathUtil.Deg2Rad;
             // A tumble axis that stays put for the particle's life, picked from its random lifetime and size.
             var axis = Vector3.Normalize(new Vector3(MathF.Sin(q.lifetime * 37.1f), 0.6f, MathF.Cos(q.startSize * 53.7f + q.lifetime * 11.3f)));
-            ref var d = ref _instances[cube.offset + cube.fill++];
+            var at = cube.offset + cube.fill++;
+            ref var d = ref _instances[at];
             var position = local ? origin + Vector3.Transform(q.position, turn) : q.position;
+            _instanceKeys[at] = Vector3.Dot(position - eye, forward);
             d.model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(position);
             d.color = new Vector4(color.r, color.g, color.b, 1f);
             d.emission = Vector4.Zero;
@@ -369,10 +453,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (total == 0) return;
         _lit.SetFrame(viewProjection, p.position, _lightDirection, _lightColor, _ambient);
         var buffer = _instanceBuffers[_frame % InstanceBuffers];
-        for (var i = 0; i < _active.Count; i++)
+        for (var k = 0; k < _active.Count; k++)
         {
-            var gm = _active[i];
-            gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), gm.count);
+            var gm = _active[_meshOrder[k]];
+            var count = gm.largeFrom - gm.offset;
+            if (count <= 0) continue;
+            gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), count);
+            meshDrawCalls++;
+        }
+        for (var k = 0; k < _largeCount; k++)
+        {
+            var gm = _active[_largeOrder[k]];
+            gm.DrawInstanced(buffer, gm.largeFrom * sizeof(InstanceData), gm.offset + gm.count - gm.largeFrom);
             meshDrawCalls++;
         }
         Rlgl.DisableShader();
