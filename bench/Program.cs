@@ -12,11 +12,13 @@ namespace Ironfort.Bench;
 /// Start-up, frame-cost and record benchmarks. Run in Release:
 /// dotnet run -c Release --project bench [-- startup|idle|record|fight|statics|window|window-fight|window-naive|window-compare ...]
 /// [--cubes N] [--bullets N] [--seconds S] [--fps N]; no benchmark named runs the headless ones.
+/// shot-diff A.png B.png [DIFF.png] compares two screenshots.
 /// </summary>
 public static partial class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length is 3 or 4 && args[0] == "shot-diff") return ShotDiff.Run(Console.Out, args[1], args[2], args.Length == 4 ? args[3] : null);
         // One host at a time, as in the game.
         World.EnterSingleHostMode();
         BenchOptions options;

@@ -7,6 +7,11 @@ namespace Ironfort.Engine.Raylib;
 /// <summary>Soft sprites made at start-up: a round glow, a blob shadow and a ring. White with alpha, tinted per vertex.</summary>
 internal sealed unsafe class EffectTextures : IDisposable
 {
+    /// <summary>How far the glow's alpha reaches, as a fraction of its radius: it rounds to nothing beyond.</summary>
+    public const float GlowReach = 0.92f;
+    /// <summary>The shadow and the ring reach their sprite's edge.</summary>
+    public const float RoundReach = 1f;
+
     public readonly Texture2D glow;
     public readonly Texture2D shadow;
     public readonly Texture2D ring;

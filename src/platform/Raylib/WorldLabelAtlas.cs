@@ -9,9 +9,11 @@ using RlColor = Raylib_cs.Color;
 namespace Ironfort.Engine.Raylib;
 
 /// <summary>
-/// World text rendered into slots of one atlas texture, each label only when its text or colours change,
-/// so a frame of unchanged labels costs one texture and no allocation. Slots are rows of a fixed height
-/// cut into power-of-two widths; labels not drawn for a while give their slot back.
+/// World text rendered into slots of one atlas texture. A slot holds one run of text in one pair of colours
+/// and is shared by every label showing it, so a label whose text changes to one already on screen (the hit
+/// points of a crowd of cubes) only points at another slot, and the atlas is drawn into only for runs not
+/// seen lately. A frame of unchanged labels costs one texture and no allocation. Slots are rows of a fixed
+/// height cut into power-of-two widths; runs not drawn for a while give their slot back.
 /// </summary>
 internal sealed unsafe class WorldLabelAtlas : IDisposable
 {
@@ -29,7 +31,7 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
 
     internal sealed class Entry
     {
-        public int version = -1;
+        public string text = "";
         public Vector3 fill;
         public Vector4 outline;
         public int slotClass = -1;
@@ -44,8 +46,22 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         public float scale;
     }
 
+    /// <summary>What a label showed when last prepared, and the run it was given.</summary>
+    private sealed class LabelState
+    {
+        public int version = -1;
+        public Vector3 fill;
+        public Vector4 outline;
+        public Entry? entry;
+        public int lastSeen;
+    }
+
+    private readonly record struct RunKey(string text, Vector3 fill, Vector4 outline);
+
     private readonly RenderTexture2D _atlas;
-    private readonly Dictionary<TextMesh, Entry> _entries = new(256);
+    private readonly Dictionary<TextMesh, LabelState> _labels = new(256);
+    private readonly Dictionary<RunKey, Entry> _runs = new(256);
+    private readonly List<RunKey> _staleRuns = new(32);
     private readonly int[] _rowClass;
     private readonly List<int>[] _freeSlots;
     private readonly List<Entry>[] _slotOwners;
@@ -54,7 +70,6 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
     private Font _font;
     private bool _ownsFont;
     private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
-    private readonly List<TextMesh> _pendingLabels = new(64);
     private readonly List<Entry> _pendingEntries = new(64);
     private bool _reportedFull;
 
@@ -83,7 +98,13 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
     }
 
     public Texture2D texture => _atlas.Texture;
-    public int labelCount => _entries.Count;
+    public int labelCount => _labels.Count;
+
+    /// <summary>Distinct runs of text (and colours) that hold a slot or wait for one.</summary>
+    public int runCount => _runs.Count;
+
+    /// <summary>Runs drawn into the atlas so far: stays put while labels only switch between runs already there.</summary>
+    public int runsRendered { get; private set; }
 
     private void LoadFont()
     {
@@ -105,27 +126,44 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         _font = RL.GetFontDefault();
     }
 
-    /// <summary>The label's atlas entry, re-rendered first if its text or colours changed.</summary>
+    /// <summary>The run a label shows: the one it had while its text and colours stay, else a shared one, rendered first if new.</summary>
     public Entry Prepare(TextMesh label, int frame)
     {
-        if (!_entries.TryGetValue(label, out var e))
+        if (!_labels.TryGetValue(label, out var state))
         {
-            e = new Entry();
-            _entries.Add(label, e);
+            state = new LabelState();
+            _labels.Add(label, state);
         }
-        e.lastSeen = frame;
+        state.lastSeen = frame;
         var fill = new Vector3(label.color.r, label.color.g, label.color.b);
         var outline = new Vector4(label.outlineColor.r, label.outlineColor.g, label.outlineColor.b, label.outlineColor.a);
-        if (e.version != label.version || e.fill != fill || e.outline != outline || e.slotClass < 0)
+        var e = state.entry;
+        // A run that lost its slot to a newer one is looked up again like a change.
+        if (e == null || e.slotClass < 0 || state.version != label.version || state.fill != fill || state.outline != outline)
         {
-            e.version = label.version;
-            e.fill = fill;
-            e.outline = outline;
-            if (Layout(label.text, e, frame))
-            {
-                _pendingLabels.Add(label);
-                _pendingEntries.Add(e);
-            }
+            state.version = label.version;
+            state.fill = fill;
+            state.outline = outline;
+            e = Run(label.text, fill, outline, frame);
+            state.entry = e;
+        }
+        e.lastSeen = frame;
+        return e;
+    }
+
+    private Entry Run(string text, Vector3 fill, Vector4 outline, int frame)
+    {
+        var key = new RunKey(text, fill, outline);
+        if (_runs.TryGetValue(key, out var e) && e.slotClass >= 0) return e;
+        if (e == null)
+        {
+            e = new Entry { text = text, fill = fill, outline = outline };
+            _runs.Add(key, e);
+        }
+        if (Layout(text, e, frame))
+        {
+            _pendingEntries.Add(e);
+            runsRendered++;
         }
         return e;
     }
@@ -200,7 +238,7 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         {
             var e = _pendingEntries[i];
             if (!e.drawable) continue;
-            var s = Encode(_pendingLabels[i].text);
+            var s = Encode(e.text);
             var fontSize = FontPixels * e.scale;
             var spacing = Spacing * e.scale;
             var origin = new Vector2(e.x + Pad, e.y + Pad);
@@ -215,7 +253,6 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         RL.EndBlendMode();
         RL.EndTextureMode();
         _pendingEntries.Clear();
-        _pendingLabels.Clear();
     }
 
     private void EnsureCodepoints(string text)
@@ -311,20 +348,25 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         _freeSlots[e.slotClass].Add(e.slot);
         e.slotClass = -1;
         e.drawable = false;
-        e.version = -1;
     }
 
-    /// <summary>Forgets labels that were destroyed or not drawn for a while, freeing their slots.</summary>
+    /// <summary>Forgets labels that were destroyed or not drawn for a while, and frees the slots of runs no label drew lately.</summary>
     public void Sweep(int frame)
     {
-        foreach (var (label, e) in _entries)
+        foreach (var (label, state) in _labels)
         {
-            if (label.gameObject.isDestroyed || frame - e.lastSeen > ReleaseAfterFrames)
-            {
-                Release(e);
-                _entries.Remove(label);
-            }
+            if (label.gameObject.isDestroyed || frame - state.lastSeen > ReleaseAfterFrames) _labels.Remove(label);
         }
+        foreach (var (key, e) in _runs)
+        {
+            if (frame - e.lastSeen > ReleaseAfterFrames) _staleRuns.Add(key);
+        }
+        for (var i = 0; i < _staleRuns.Count; i++)
+        {
+            _runs.Remove(_staleRuns[i], out var e);
+            if (e != null) Release(e);
+        }
+        _staleRuns.Clear();
     }
 
     private static RlColor ToBytes(Vector4 c) => new(

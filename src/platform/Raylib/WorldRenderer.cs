@@ -53,6 +53,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float[] _labelKeys = new float[64];
     private WorldLabelAtlas.Entry[] _labelEntries = new WorldLabelAtlas.Entry[64];
     private int _labelCount;
+    private Frustum _frustum;
+    /// <summary>The texture of the sprites in raylib's batch (0 when something else may have drawn since).</summary>
+    private uint _spriteTexture;
     private int _frame;
     private int _pictureHeight;
     private Vector3 _lightDirection = DefaultLightDirection;
@@ -108,16 +111,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         pose = p;
 
         ReadLight();
+        var view = p.ViewMatrix();
+        var projection = p.ProjectionMatrix();
+        var frustum = new Frustum(view * projection);
+        _frustum = frustum;
         // Render textures must be filled before the 3D pass starts.
-        PrepareLabels(p);
+        PrepareLabels(p, frustum);
         if (_frame % 60 == 0)
         {
             _labels.Sweep(_frame);
             SweepCustomMeshes();
         }
-        var view = p.ViewMatrix();
-        var projection = p.ProjectionMatrix();
-        var total = CollectInstances(p, new Frustum(view * projection));
+        var total = CollectInstances(p, frustum);
         timer?.End(PassTimer.Pass.LabelAtlas);
 
         Rlgl.DrawRenderBatchActive();
@@ -504,16 +509,19 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         if (_shadowCount == 0) return;
-        Rlgl.SetTexture(_fx.shadow.Id);
+        _spriteTexture = 0;
+        var drawn = 0;
         for (var i = 0; i < _shadowCount; i++)
         {
             var s = _shadows[i];
             var c = new Vector3(s.X, ShadowHeight, s.Y);
+            if (!_frustum.MayContain(c, s.Z * 1.42f)) continue;
+            drawn++;
             var rx = new Vector3(s.Z, 0f, 0f);
             var rz = new Vector3(0f, 0f, s.Z);
-            Quad(c - rx - rz, c + rx - rz, c + rx + rz, c - rx + rz, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
+            Octagon(_fx.shadow.Id, c, rx, rz, EffectTextures.RoundReach, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
         }
-        spritesDrawn += _shadowCount;
+        spritesDrawn += drawn;
         Rlgl.SetTexture(0);
     }
 
@@ -521,6 +529,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var systems = RenderRegistry.particleSystems;
         var blendSet = false;
+        _spriteTexture = 0;
         var right = p.right;
         var up = p.up;
         for (var s = 0; s < systems.Count; s++)
@@ -538,7 +547,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var local = !ps.worldSpace;
             var origin = local ? ps.transform.position : Vector3.Zero;
             var turn = local ? ps.transform.rotation : Quaternion.Identity;
-            Rlgl.SetTexture(mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id);
+            var texture = mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var q = ref particles[i];
@@ -555,7 +564,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var c = new Vector3(position.X, MathF.Max(position.Y, ShadowHeight * 2f), position.Z);
                         var rx = new Vector3(half, 0f, 0f);
                         var rz = new Vector3(0f, 0f, half);
-                        Quad(c - rx - rz, c + rx - rz, c + rx + rz, c - rx + rz, color);
+                        if (!_frustum.MayContain(c, half * 1.42f)) continue;
+                        Octagon(texture, c, rx, rz, EffectTextures.RoundReach, color);
                         break;
                     }
                     case ParticleRenderMode.Streak:
@@ -570,7 +580,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var length = MathF.Max(size * 2f, speed * 0.05f);
                         var head = position + along * half;
                         var tail = head - along * length;
-                        Quad(tail - side, head - side, head + side, tail + side, color);
+                        Octagon(texture, (head + tail) * 0.5f, (head - tail) * 0.5f, side, EffectTextures.GlowReach, color);
                         break;
                     }
                     default:
@@ -580,7 +590,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var ax = (right * cos + up * sin) * half;
                         var ay = (up * cos - right * sin) * half;
                         var c = position;
-                        Quad(c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay, color);
+                        if (!_frustum.MayContain(c, half * 1.42f)) continue;
+                        Octagon(texture, c, ax, ay, EffectTextures.GlowReach, color);
                         break;
                     }
                 }
@@ -650,7 +661,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         color = ToBytes(c.WithAlpha(c.a * alphaScale));
     }
 
-    private void PrepareLabels(in CameraPose p)
+    private void PrepareLabels(in CameraPose p, in Frustum frustum)
     {
         _labelCount = 0;
         var labels = RenderRegistry.textMeshes;
@@ -672,6 +683,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (depth <= p.near) continue;
             var entry = _labels.Prepare(label, _frame);
             if (!entry.drawable) continue;
+            var scale = label.transform.lossyScale;
+            var hw = entry.width * label.characterSize * MathF.Abs(scale.X) * 0.5f;
+            var hh = entry.height * label.characterSize * MathF.Abs(scale.Y) * 0.5f;
+            if (!frustum.MayContain(label.transform.position, MathF.Sqrt(hw * hw + hh * hh))) continue;
             _labelEntries[i] = entry;
             _labelKeys[_labelCount] = -depth;
             _labelOrder[_labelCount++] = i;
@@ -721,6 +736,55 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, t);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static readonly float OctagonSlope = MathF.Tan(MathF.PI / 8f);
+
+    /// <summary>
+    /// A round sprite drawn as the octagon round the part of its texture that is not clear: the quad spanned by
+    /// <paramref name="ax"/> and <paramref name="ay"/> about <paramref name="c"/>, less its empty corners, so the
+    /// pixels blended are about a fifth to a third fewer for the same picture.
+    /// </summary>
+    /// <param name="reach">Radius of the sprite's visible disc in the quad's half sizes (1 reaches its edges).</param>
+    private void Octagon(uint texture, Vector3 c, Vector3 ax, Vector3 ay, float reach, RlColor color)
+    {
+        var a = reach;
+        var k = reach * OctagonSlope;
+        // raylib's batch gives a draw that changes mode its default texture, and one that changes texture its
+        // default mode: flushed at a change of texture, a triangle draw takes the texture after its mode.
+        if (texture != _spriteTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _spriteTexture = texture;
+        }
+        Rlgl.CheckRenderBatchLimit(18);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // A fan of six triangles from the first corner, round the octagon in order.
+        for (var t = 1; t < 7; t++)
+        {
+            OctagonCorner(c, ax, ay, 0, a, k);
+            OctagonCorner(c, ax, ay, t, a, k);
+            OctagonCorner(c, ax, ay, t + 1, a, k);
+        }
+        Rlgl.End();
+    }
+
+    private static void OctagonCorner(Vector3 c, Vector3 ax, Vector3 ay, int i, float a, float k)
+    {
+        var (x, y) = i switch
+        {
+            0 => (a, -k),
+            1 => (a, k),
+            2 => (k, a),
+            3 => (-k, a),
+            4 => (-a, k),
+            5 => (-a, -k),
+            6 => (-k, -a),
+            _ => (k, -a),
+        };
+        Vertex(c + ax * x + ay * y, (x + 1f) * 0.5f, (y + 1f) * 0.5f);
     }
 
     /// <summary>A textured quad in raylib's batch, corners in order round the edge.</summary>
