@@ -71,6 +71,8 @@ public sealed class WindowSmokeTests : IDisposable
             width = Screen.width;
             height = Screen.height;
             Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(4f, 0f, 0f), width, height, out cubeOnScreen));
+            world.Shutdown();
+            CheckCullingSharedLabelsAndPassTimes(host, Path.Combine(_dir, "shots", "order.png"));
         }
         Assert.True(File.Exists(shot), "the screenshot was not written into its (new) folder");
 
@@ -107,6 +109,80 @@ public sealed class WindowSmokeTests : IDisposable
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// In the same window (one per process): what the camera cannot see is left out, labels showing the same text
+    /// share one atlas run (switching to a run already there draws nothing new), the floor drawn after what stands
+    /// on it stays under it, and the overlay's pass times come in.
+    /// </summary>
+    private static void CheckCullingSharedLabelsAndPassTimes(RaylibHost host, string shot)
+    {
+        var world = new World();
+        var labels = new List<TextMesh>();
+        world.Build<object?>(() =>
+        {
+            var cam = new GameObject("Main Camera");
+            cam.transform.position = new Vector3(0f, 10f, -10f);
+            cam.transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            foreach (var (name, at) in new[] { ("Seen", Vector3.Zero), ("Behind", new Vector3(0f, 10f, -40f)), ("FarRight", new Vector3(300f, 0f, 0f)) })
+            {
+                var cube = new GameObject(name);
+                cube.transform.position = at;
+                var r = cube.AddComponent<MeshRenderer>();
+                r.mesh = Mesh.Cube;
+                r.sharedMaterial = new Material { color = Color.white };
+            }
+            var floor = new GameObject("Floor");
+            floor.transform.position = new Vector3(0f, -0.5f, 0f);
+            floor.transform.localScale = new Vector3(40f, 1f, 40f);
+            var f = floor.AddComponent<MeshRenderer>();
+            f.mesh = Mesh.Plane;
+            f.sharedMaterial = new Material { color = new Color(0.1f, 0.8f, 0.2f), unlit = true };
+            foreach (var (text, x) in new[] { ("12", -3f), ("12", 0f), ("7", 3f) })
+            {
+                var label = new GameObject("Label " + text);
+                label.transform.position = new Vector3(x, 1.5f, 0f);
+                var t = label.AddComponent<TextMesh>();
+                t.text = text;
+                labels.Add(t);
+            }
+            return null;
+        });
+        host.overlay.visible = true;
+        var frames = 0;
+        host.Run(world, null, shot, () => ++frames >= 3);
+        Assert.Equal(2, host.worldRenderer.culled);
+        Assert.Equal(2, host.worldRenderer.labelRuns);
+        Assert.Equal(2, host.worldRenderer.instancesDrawn);
+        Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(0f, 0.3f, -0.3f), Screen.width, Screen.height, out var cube));
+        Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(-6f, -0.5f, 2f), Screen.width, Screen.height, out var ground));
+        var image = RL.LoadImage(shot);
+        try
+        {
+            static bool Green(Raylib_cs.Color c) => c.G > 150 && c.R < 80 && c.B < 100;
+            Assert.True(Green(RL.GetImageColor(image, (int)ground.X, (int)ground.Y)), $"the floor is missing at {ground}");
+            Assert.False(Green(RL.GetImageColor(image, (int)cube.X, (int)cube.Y)), "the floor covers the cube standing on it");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        Assert.True(host.passes.Milliseconds(PassTimer.Pass.Meshes) > 0, "the overlay got no time for the meshes pass");
+        Assert.True(host.passes.frameMilliseconds > 0);
+
+        var rendered = host.worldRenderer.labelRunsRendered;
+        labels[2].text = "12";
+        frames = 0;
+        host.Run(world, null, null, () => ++frames >= 2);
+        Assert.Equal(rendered, host.worldRenderer.labelRunsRendered);
+        labels[0].text = "99";
+        frames = 0;
+        host.Run(world, null, null, () => ++frames >= 2);
+        Assert.Equal(rendered + 1, host.worldRenderer.labelRunsRendered);
+        host.overlay.visible = false;
+        world.Shutdown();
     }
 
     private static bool IsCube(Raylib_cs.Color c) => c.R > 110 && c.R > 2 * c.G && c.R > 2 * c.B;

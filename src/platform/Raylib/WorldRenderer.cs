@@ -90,6 +90,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh renderers left out last frame because the camera could not see them.</summary>
     public int culled { get; private set; }
 
+    /// <summary>Distinct runs of world text (text and colours) in the label atlas.</summary>
+    public int labelRuns => _labels.runCount;
+
+    /// <summary>Runs drawn into the label atlas so far; labels switching to runs already there add none.</summary>
+    public int labelRunsRendered => _labels.runsRendered;
+
     /// <summary>Draws the world into the current frame, sized to the window's render size.</summary>
     public void Draw() => Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
 
