@@ -94,11 +94,19 @@ public static class FightBench
         window.stats.Reset();
         window.passes.Reset();
         driver.ResetCounts();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         window.Run(world, options.seconds, null);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) PrintPasses(output, window.passes);
-        output.WriteLine($"fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {driver.Describe()}");
+        output.WriteLine($"fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
         return window.stats;
     }
+
+    /// <summary>
+    /// Processor time of the whole process (the rasteriser's threads included) per frame: the work a frame costs,
+    /// which a busy machine disturbs far less than the frame rate.
+    /// </summary>
+    public static string CpuPerFrame(double ms) => string.Create(CultureInfo.InvariantCulture, $"{ms:0.00} ms of processor time per frame");
 
     /// <summary>Each pass's mean time and share of the frame (each pass waited for the GPU, so the frame is slower than untimed).</summary>
     public static void PrintPasses(TextWriter output, PassTimer passes)

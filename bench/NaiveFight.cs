@@ -20,7 +20,7 @@ public static class NaiveFight
     private const float HalfWidth = 15f;
     private const float HalfHeight = 12f;
 
-    public static FrameStats Run(float warmSeconds, float seconds, int targetFps)
+    public static FrameStats Run(float warmSeconds, float seconds, int targetFps, out double cpuMsPerFrame)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(1280, 720, "Ironfort naive yardstick");
@@ -60,11 +60,16 @@ public static class NaiveFight
         var stats = new FrameStats();
         var elapsed = 0.0;
         var first = true;
+        var cpu = TimeSpan.Zero;
         while (!RL.WindowShouldClose() && elapsed < warmSeconds + seconds)
         {
             var dt = first ? 0f : RL.GetFrameTime();
             first = false;
-            if (elapsed >= warmSeconds) stats.Record(dt);
+            if (elapsed >= warmSeconds)
+            {
+                if (cpu == TimeSpan.Zero) cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                else stats.Record(dt);
+            }
             elapsed += dt;
             var step = MathF.Min(dt, 0.05f);
             for (var i = 0; i < Cubes; i++) Move(ref cubes[i].X, ref cubes[i].Z, ref cubeVelocity[i], step);
@@ -104,6 +109,7 @@ public static class NaiveFight
             }
             RL.EndDrawing();
         }
+        cpuMsPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, stats.frames);
         RL.UnloadModel(cubeModel);
         RL.UnloadModel(sphereModel);
         RL.UnloadTexture(glow);

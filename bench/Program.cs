@@ -125,14 +125,16 @@ public static partial class Program
         window.Run(host.world, 3f, null);
         window.stats.Reset();
         window.passes.Reset();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         window.Run(host.world, options.seconds, null);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) FightBench.PrintPasses(Console.Out, window.passes);
-        Console.WriteLine($"idle game scene (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}");
+        Console.WriteLine($"idle game scene (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {FightBench.CpuPerFrame(cpuMs)}");
     }
 
     private static void NaiveWindow(BenchOptions options)
     {
-        var stats = NaiveFight.Run(2f, options.seconds, options.fps);
-        Console.WriteLine($"naive yardstick (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}): {stats}");
+        var stats = NaiveFight.Run(2f, options.seconds, options.fps, out var cpuMs);
+        Console.WriteLine($"naive yardstick (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}): {stats}; {FightBench.CpuPerFrame(cpuMs)}");
     }
 }
