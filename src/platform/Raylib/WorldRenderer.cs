@@ -19,7 +19,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int InstanceBuffers = 3;
     private const float ShadowHeight = 0.02f;
     private const int CustomMeshIdleFrames = 600;
-    /// <summary>A surface this wide in both its longer directions counts as large: drawn after everything on it.</summary>
+    /// <summary>
+    /// Anything this long counts as a large surface (floors, ground, walls, grid lines): lit at each pixel, as
+    /// the view turns too far along it for its few vertices, and drawn after the rest, which mostly stands on it.
+    /// </summary>
     private const float LargeSurfaceSize = 10f;
     private const float LargeSurfaceKey = 1e7f;
 
@@ -304,7 +307,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
-    /// large surfaces (floors, ground) after everything, smallest first, as they lie under the rest.
+    /// large surfaces after everything, smallest area first (lines and walls before the floor they stand on).
     /// </summary>
     private static float OpaqueKey(in Matrix4x4 m, Vector3 centre, Vector3 eye, Vector3 forward)
     {
@@ -313,7 +316,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var c = AxisLength(m.M31, m.M32, m.M33);
         var largest = MathF.Max(a, MathF.Max(b, c));
         var second = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
-        if (second >= LargeSurfaceSize) return LargeSurfaceKey + largest * second;
+        if (largest >= LargeSurfaceSize) return LargeSurfaceKey + largest * second;
         return Vector3.Dot(centre - eye, forward);
     }
 
@@ -472,6 +475,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), count);
             meshDrawCalls++;
         }
+        if (_largeCount > 0) Rlgl.EnableShader(_lit.largeSurfaceId);
         for (var k = 0; k < _largeCount; k++)
         {
             var gm = _active[_largeOrder[k]];
