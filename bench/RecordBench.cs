@@ -91,9 +91,7 @@ public static class RecordBench
 
     private static Timing MeasureMicros(int iterations, Action action)
     {
-        // Long enough for tiered compilation to settle, so the numbers are those of optimised code.
-        var warmupEnd = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 2;
-        for (var i = 0; i < 10 || Stopwatch.GetTimestamp() < warmupEnd; i++) action();
+        Warm(action);
 
         var samples = new double[iterations];
         var toMicros = 1_000_000.0 / Stopwatch.Frequency;
@@ -105,6 +103,36 @@ public static class RecordBench
         }
         Array.Sort(samples);
         return new Timing(samples.Average(), samples[(int)(iterations * 0.95)], samples[^1]);
+    }
+
+    /// <summary>
+    /// Runs the action until its speed settles: the JIT recompiles hot code in the background some time after
+    /// its first calls (a fixed half second left the first measurement at more than twice the warm cost).
+    /// Batches of a tenth of a second are timed until three in a row agree within 5 %, after at least a
+    /// second and for at most ten.
+    /// </summary>
+    private static void Warm(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var batch = Stopwatch.Frequency / 10;
+        var recent = new double[3];
+        var batches = 0;
+        while (true)
+        {
+            var batchStart = Stopwatch.GetTimestamp();
+            var calls = 0;
+            while (Stopwatch.GetTimestamp() - batchStart < batch)
+            {
+                action();
+                calls++;
+            }
+            recent[batches++ % recent.Length] = (Stopwatch.GetTimestamp() - batchStart) / (double)calls;
+            var elapsed = Stopwatch.GetTimestamp() - start;
+            if (elapsed > Stopwatch.Frequency * 10) return;
+            if (elapsed < Stopwatch.Frequency || batches < recent.Length) continue;
+            var min = recent.Min();
+            if (recent.Max() <= min * 1.05) return;
+        }
     }
 
     private static void Report(TextWriter output, string what, Timing t, double target, string unit)
