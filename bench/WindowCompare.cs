@@ -16,7 +16,8 @@ public static partial class WindowCompare
     private const double CappedTargetFps = 59;
     private const double FrameCeilingMs = 25;
 
-    private readonly record struct Sample(double fps, double p99, double max);
+    /// <summary>One run's frame rate and frame times, and its processor time per frame (NaN when not printed).</summary>
+    private readonly record struct Sample(double fps, double p99, double max, double cpu);
 
     private sealed class Side(string name, string dll)
     {
@@ -29,6 +30,9 @@ public static partial class WindowCompare
 
     [GeneratedRegex(@"\((?<fps>[\d.]+) fps\), p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"(?<cpu>[\d.]+) ms of processor time per frame")]
+    private static partial Regex CpuLine();
 
     public static int Run(TextWriter output, BenchOptions options)
     {
@@ -64,6 +68,8 @@ public static partial class WindowCompare
                 $"  fight / naive: median {Median(fight):0.00}, range {fight.Min():0.00}-{fight.Max():0.00} (target >= 1.5)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  lobby / naive: median {Median(lobby):0.00}, range {lobby.Min():0.00}-{lobby.Max():0.00} (target >= 2)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  processor time per frame, median: naive {Median(naive.Select(x => x.cpu).ToArray()):0.0} ms, fight {Median(side.fight.Select(x => x.cpu).ToArray()):0.0} ms, lobby {Median(side.lobby.Select(x => x.cpu).ToArray()):0.0} ms"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  fight capped at 60 for {options.cappedSeconds:0} s: {side.capped.fps:0.0} fps, p99 {side.capped.p99:0.00} ms, max {side.capped.max:0.00} ms (target >= {CappedTargetFps:0} fps, no frame over {FrameCeilingMs} ms)"));
         }
@@ -101,7 +107,8 @@ public static partial class WindowCompare
             ?? throw new InvalidOperationException($"bench {string.Join(' ', args)} printed no frame statistics (exit {p.ExitCode}):\n{text}\n{err.Result}");
         output.WriteLine((dll == typeof(WindowCompare).Assembly.Location ? "" : "[baseline] ") + line.TrimEnd());
         var m = StatsLine().Match(line);
-        return new Sample(D(m, "fps"), D(m, "p99"), D(m, "max"));
+        var c = CpuLine().Match(line);
+        return new Sample(D(m, "fps"), D(m, "p99"), D(m, "max"), c.Success ? D(c, "cpu") : double.NaN);
 
         static double D(Match m, string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
     }
