@@ -26,6 +26,8 @@ public sealed record AppOptions
     public bool offline { get; init; }
     /// <summary>Developer option: the lobby shows its boss-test and data-reset controls.</summary>
     public bool testControls { get; init; }
+    /// <summary>Developer option: the tank model to own and drive.</summary>
+    public string? tank { get; init; }
     /// <summary>A verb and its own arguments ("record", "show"), when one was given.</summary>
     public string[] verb { get; init; } = [];
 }

@@ -31,6 +31,9 @@ public static class CommandLine
                                 ever loads) or early (the viewer closes each video half way)
           --offline             no network: the server clock and the cloud cannot be reached
           --test-controls       developer option: the lobby shows its boss-test and reset buttons
+          --tank NAME           developer option: own and drive this tank model (Destroyer,
+                                DestroyerMk2, Gatling, GatlingMk2, Mammoth, MammothMk2, Tesla,
+                                Plasma, PhotonCruiser); the record keeps it
           --help                this text
 
         Verbs:
@@ -71,6 +74,7 @@ public static class CommandLine
                     case "--ads": o = o with { ads = AdMode(Next()) }; break;
                     case "--offline": o = o with { offline = true }; break;
                     case "--test-controls": o = o with { testControls = true }; break;
+                    case "--tank": o = o with { tank = Tank(Next()) }; break;
                     case "--platform": o = o with { platform = Platform(Next()) }; break;
                     case "--size":
                     {
@@ -113,6 +117,11 @@ public static class CommandLine
         "ios" => RuntimePlatform.IOS,
         _ => throw new FormatException($"--platform wants desktop, android or ios, not '{v}'"),
     };
+
+    private static string Tank(string v) =>
+        Ironfort.Game.Developer.DeveloperTank.TryParse(v, out var type)
+            ? type.ToString()
+            : throw new FormatException($"--tank wants one of {string.Join(", ", Ironfort.Game.Developer.DeveloperTank.Names)}, not '{v}'");
 
     private static string? AdMode(string v) => v.ToLowerInvariant() switch
     {

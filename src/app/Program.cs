@@ -74,7 +74,7 @@ public static class Program
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         host.world.LoadSceneNow(SceneNames.Loading);
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
-        var startup = new StartupClock(host.world, options.open);
+        var startup = new StartupClock(host.world, options.open, options.tank);
         using var signals = new QuitSignals();
         try
         {
@@ -174,7 +174,7 @@ public static class Program
     }
 
     /// <summary>Logs how long the process took to reach the loading scene's first frame and the game scene.</summary>
-    private sealed class StartupClock(World world, string? panelToOpen)
+    private sealed class StartupClock(World world, string? panelToOpen, string? tank)
     {
         private bool _firstFrame, _gameScene;
         private int _framesInGame;
@@ -190,6 +190,9 @@ public static class Program
             {
                 _gameScene = true;
                 Debug.Log($"Start-up: game scene after {SinceProcessStart():0} ms");
+                // Before the lobby's first frame, so the lobby and the first run already have the model.
+                if (tank != null && DeveloperTank.TryParse(tank, out var type) && !DeveloperTank.OwnAndSelect(type))
+                    Debug.LogWarning($"--tank {tank}: the game scene has no run manager");
             }
             // The panel opens a few frames in, once the scene's own first-frame work is done.
             if (_gameScene && panelToOpen != null && ++_framesInGame == 10 && !DeveloperPanels.Open(panelToOpen))

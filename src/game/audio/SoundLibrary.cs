@@ -46,6 +46,7 @@ public static class SoundLibrary
         new("BonusBadge", RewardSounds.BonusBadge),
         new("BigBonus", RewardSounds.BigBonus),
         new("Unlock", RewardSounds.Unlock),
+        new("PlasmaLaunch", TankWeaponSounds.PlasmaLaunch),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -108,6 +109,8 @@ public static class SoundLibrary
     public static AudioClip BigBonus => Slots[32].Clip;
     /// <summary>A tank or ability unlocked.</summary>
     public static AudioClip Unlock => Slots[33].Clip;
+    /// <summary>The Plasma tank's big ball leaving the gun.</summary>
+    public static AudioClip PlasmaLaunch => Slot("PlasmaLaunch").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

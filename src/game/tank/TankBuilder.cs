@@ -11,8 +11,8 @@ namespace Ironfort.Game.Tank;
 /// <summary>
 /// Builds the tanks, one per tank model, each with its body, boss-attack trigger, motor, model, gun, shot sound
 /// and aim marker, and the one shield holder they share; and the bullet template of the main gun.
-/// Every model is the Destroyer for now. The first tank is left active and the others inactive until the run
-/// manager selects one.
+/// Each tank gets its own model and the gun of that model. The first tank is left active and the others
+/// inactive until the run manager selects one.
 /// </summary>
 public static class TankBuilder
 {
@@ -54,7 +54,7 @@ public static class TankBuilder
         var motor = root.AddComponent<TankMotor>();
         motor.localRigidbody = body;
 
-        var model = TankModelFactory.BuildDestroyer();
+        var model = TankModelFactory.Build(type);
         model.transform.SetParent(root.transform, false);
         var parts = model.GetComponent<TankModelParts>()
             ?? throw new InvalidOperationException($"The model of {type} has no {nameof(TankModelParts)}.");
@@ -62,7 +62,7 @@ public static class TankBuilder
         modelController.Bind(parts);
         motor.tankModelTransform = model.transform;
 
-        var gun = model.AddComponent<TankWeaponController>();
+        var gun = AddGun(type, model, parts);
         var sfx = new GameObject("FireSfx");
         sfx.transform.SetParent(model.transform, false);
         gun.fireSfx = sfx.AddComponent<AudioSource>();
@@ -78,6 +78,45 @@ public static class TankBuilder
         tank.localCollider = trigger;
         tank.tankBuff = buff;
         return tank;
+    }
+
+    /// <summary>
+    /// The gun of each model. The models' own weapons (missile pod, lightning bolt, plasma balls, laser,
+    /// scavengers) are separate objects the gun reaches through its fields; a tank without one still fires,
+    /// counts and lists its weapon.
+    /// </summary>
+    private static TankWeaponController AddGun(UserConfig.TankType type, GameObject model, TankModelParts parts)
+    {
+        switch (type)
+        {
+            case UserConfig.TankType.DestroyerMk2:
+                return model.AddComponent<DestroyerMK2WeaponController>();
+            case UserConfig.TankType.Gatling:
+            case UserConfig.TankType.GatlingMk2:
+            {
+                var gatling = type == UserConfig.TankType.Gatling
+                    ? model.AddComponent<GatlingWeaponController>()
+                    : model.AddComponent<GatlingMK2WeaponController>();
+                gatling.minigun = parts.minigun ?? throw new InvalidOperationException($"The {type} model has no barrel cluster.");
+                return gatling;
+            }
+            case UserConfig.TankType.Mammoth:
+                return model.AddComponent<MammothWeaponController>();
+            case UserConfig.TankType.MammothMk2:
+                return model.AddComponent<MammothMK2WeaponController>();
+            case UserConfig.TankType.Tesla:
+                return model.AddComponent<TeslaWeaponController>();
+            case UserConfig.TankType.Plasma:
+            {
+                var plasma = model.AddComponent<PlasmaWeaponController>();
+                plasma.plasmaSfx = AudioSourceKit.Source(model.transform, "PlasmaSfx", SoundLibrary.PlasmaLaunch, 0.7f);
+                return plasma;
+            }
+            case UserConfig.TankType.PhotonCruiser:
+                return model.AddComponent<LaserTankWeaponController>();
+            default:
+                return model.AddComponent<TankWeaponController>();
+        }
     }
 
     /// <summary>A faint strip on the ground ahead of the turret, turning with it.</summary>

@@ -278,6 +278,9 @@ public class TankWeaponController : Component
         if (attackDirImage != null && attackDirImage.enabled != isOn) attackDirImage.enabled = isOn;
     }
 
+    /// <summary>A model's own weapon shows in the pause panel's list of the run's abilities.</summary>
+    protected static void ListBuiltIn(AbilityType abilityType) => Ironfort.Game.Run.PauseUIController.Instance?.AddAbility(abilityType);
+
     private static void PlayAbilityIconFx(AbilityType abilityType) => Ironfort.Game.Run.Hud.GameHudController.Instance?.PlayAbilityIconFx(abilityType);
 
     protected bool Has(AbilityType abilityType) => tankController.IsAbilitySelected(abilityType);

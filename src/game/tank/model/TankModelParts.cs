@@ -18,6 +18,15 @@ public sealed class TankModelParts : Component
     public MeshRenderer baseRenderer = null!;
     public GameObject minePack = null!;
     public Transform leftTrack = null!;
+    /// <summary>The Gatlings' barrel cluster, spun about its own z axis by their gun.</summary>
+    public Transform? minigun;
+    /// <summary>Where a model's own weapon sits: the Tesla's coil top, the Plasma's chamber, the Photon Cruiser's laser lens.</summary>
+    public Transform? weaponMount;
+    /// <summary>The Mammoth Mk2's missile pod and its twelve launch points, in salvo numbering.</summary>
+    public Transform? missilePod;
+    public Transform[] launchPoints = [];
+    /// <summary>The Photon Cruiser's five drone pads, where its scavengers sit between waves.</summary>
+    public Transform[] droneBays = [];
     public Transform rightTrack = null!;
     /// <summary>Steel of hull and turret, shared by all their steel renderers.</summary>
     public Material hullMaterial = null!;
