@@ -103,7 +103,7 @@ public static class TankModelFactory
             steelDark = new Material(n + "SteelDark") { color = Mix(look.steel, Color.Hex("#4A556F"), 0.55f) };
             deck = new Material(n + "Deck") { color = Mix(look.steel, Color.white, 0.35f) };
             accent = new Material(n + "Accent") { color = look.accent, emissionColor = look.accent * 0.45f };
-            glow = new Material(n + "Glow") { color = Mix(look.accent, Color.white, 0.45f), emissionColor = look.accent * 1.1f };
+            glow = new Material(n + "Glow") { color = Mix(look.accent, Color.white, 0.25f), emissionColor = look.accent * 1.1f };
             track = new Material(n + "Track") { color = Color.Hex("#2B2F3A") };
             wheel = new Material(n + "Wheel") { color = Color.Hex("#4A556F") };
             gun = new Material(n + "Gun") { color = Color.Hex("#5B6478") };
@@ -247,11 +247,11 @@ public static class TankModelFactory
             case TankGun.Coil:
             {
                 ModelKit.Part(t, "Mantlet", Mesh.Cube, new Vector3(0f, y, 0.27f), new Vector3(0.18f, 0.12f, 0.06f), m.steelDark);
-                ModelKit.Part(t, "Emitter", Mesh.Cylinder, new Vector3(0f, y, 0.46f), new Vector3(0.11f, 0.34f, 0.11f), ModelKit.AxisZ, m.gun);
-                for (var i = 0; i < 3; i++)
-                    ModelKit.Part(t, "EmitterCoil", Mesh.Cylinder, new Vector3(0f, y, 0.36f + i * 0.09f), new Vector3(0.16f, 0.03f, 0.16f), ModelKit.AxisZ, i == 1 ? m.glow : m.copper);
-                ModelKit.Part(t, "EmitterTip", Mesh.Sphere, new Vector3(0f, y, 0.65f), new Vector3(0.1f), m.glow);
-                muzzle = 0.7f;
+                ModelKit.Part(t, "Emitter", Mesh.Cylinder, new Vector3(0f, y, 0.53f), new Vector3(0.11f, 0.48f, 0.11f), ModelKit.AxisZ, m.gun);
+                for (var i = 0; i < 4; i++)
+                    ModelKit.Part(t, "EmitterCoil", Mesh.Cylinder, new Vector3(0f, y, 0.38f + i * 0.1f), new Vector3(0.16f, 0.03f, 0.16f), ModelKit.AxisZ, i % 2 == 1 ? m.glow : m.copper);
+                ModelKit.Part(t, "EmitterTip", Mesh.Sphere, new Vector3(0f, y, 0.79f), new Vector3(0.11f), m.glow);
+                muzzle = 0.85f;
                 // The coil tower on the roof: copper windings under a glowing ball, where the bolts leave from.
                 var tower = ModelKit.Node(t, "Coil", new Vector3(0f, 0.25f, -0.06f)).transform;
                 ModelKit.Part(tower, "Base", Mesh.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.05f, 0.24f), m.steelDark);
