@@ -68,7 +68,7 @@ public static class TankBuilder
         gun.fireSfx = sfx.AddComponent<AudioSource>();
         gun.fireSfx.clip = SoundLibrary.Shot;
         gun.fireSfx.volume = 0.55f;
-        gun.attackDirImage = AimMarker(parts.turret);
+        gun.attackDirImage = AimMarker(parts.turret, Model.TankLook.Of(type).accent);
         // Projectiles of the models' own weapons fly in the world, not with the tank.
         var anchor = new GameObject("BulletAnchor_" + type);
         if (parent != null) anchor.transform.SetParent(parent, false);
@@ -119,8 +119,8 @@ public static class TankBuilder
         }
     }
 
-    /// <summary>A faint strip on the ground ahead of the turret, turning with it.</summary>
-    private static MeshRenderer AimMarker(Transform turret)
+    /// <summary>A faint strip on the ground ahead of the turret in the model's accent, turning with it.</summary>
+    private static MeshRenderer AimMarker(Transform turret, Color accent)
     {
         var marker = new GameObject("AttackDirImage");
         marker.transform.SetParent(turret, false);
@@ -129,7 +129,7 @@ public static class TankBuilder
         marker.transform.localScale = new Vector3(0.12f, 0.01f, 3.2f);
         var renderer = marker.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.Cube;
-        renderer.sharedMaterial = new Material("AimMarker") { color = AimMarkerColor, unlit = true, transparent = true };
+        renderer.sharedMaterial = new Material("AimMarker") { color = accent.WithAlpha(AimMarkerColor.a), unlit = true, transparent = true };
         renderer.enabled = false;
         return renderer;
     }

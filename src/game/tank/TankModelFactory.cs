@@ -236,7 +236,8 @@ public static class TankModelFactory
                 ModelKit.Part(t, "Mantlet", ModelKit.BevelBox(new Vector3(0.5f, 0.15f, 0.1f), new Vector3(0.03f)), new Vector3(0f, y, 0.28f), Vector3.One, m.steelDark);
                 for (var side = -1; side <= 1; side += 2)
                 {
-                    var x = side * 0.15f;
+                    // The paired bullets leave the main muzzle this far to each side: the guns sit there.
+                    var x = side * TankWeaponController.DoubleShotOffset / look.turretScale;
                     ModelKit.Part(t, "Gun", Mesh.Cylinder, new Vector3(x, y, 0.62f), new Vector3(0.12f, 0.6f, 0.12f), ModelKit.AxisZ, m.gun);
                     ModelKit.Part(t, "Sleeve", Mesh.Cylinder, new Vector3(x, y, 0.42f), new Vector3(0.15f, 0.18f, 0.15f), ModelKit.AxisZ, m.steelDark);
                     ModelKit.Part(t, "Brake", Mesh.Cylinder, new Vector3(x, y, 0.93f), new Vector3(0.16f, 0.1f, 0.16f), ModelKit.AxisZ, m.steelDark);
