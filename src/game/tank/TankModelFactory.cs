@@ -103,7 +103,7 @@ public static class TankModelFactory
             steelDark = new Material(n + "SteelDark") { color = Mix(look.steel, Color.Hex("#4A556F"), 0.55f) };
             deck = new Material(n + "Deck") { color = Mix(look.steel, Color.white, 0.35f) };
             accent = new Material(n + "Accent") { color = look.accent, emissionColor = look.accent * 0.45f };
-            glow = new Material(n + "Glow") { color = Mix(look.accent, Color.white, 0.25f), emissionColor = look.accent * 1.1f };
+            glow = new Material(n + "Glow") { color = Mix(look.accent, Color.white, 0.25f), emissionColor = look.accent * 0.6f };
             track = new Material(n + "Track") { color = Color.Hex("#2B2F3A") };
             wheel = new Material(n + "Wheel") { color = Color.Hex("#4A556F") };
             gun = new Material(n + "Gun") { color = Color.Hex("#5B6478") };
