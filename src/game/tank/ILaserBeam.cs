@@ -5,4 +5,7 @@ public interface ILaserBeam
 {
     /// <summary>Fires the beam for <paramref name="duration"/> seconds at <paramref name="damage"/> per contact.</summary>
     void SetOnLaser(float damage, float duration);
+
+    /// <summary>The run is over: a beam still firing goes out at once.</summary>
+    void SetOffLaser();
 }

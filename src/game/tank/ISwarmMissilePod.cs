@@ -11,4 +11,7 @@ public interface ISwarmMissilePod
 
     /// <summary>After every main-gun shot.</summary>
     void OnFireWeapon();
+
+    /// <summary>The run is over: a salvo under way stops and the missiles in flight are called off.</summary>
+    void ResetPod();
 }

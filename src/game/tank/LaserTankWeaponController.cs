@@ -42,5 +42,6 @@ public sealed class LaserTankWeaponController : TankWeaponController
     {
         base.ResetWeapon();
         scavengerSwarm?.ResetDrones();
+        laser?.SetOffLaser();
     }
 }

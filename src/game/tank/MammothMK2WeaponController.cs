@@ -22,4 +22,10 @@ public sealed class MammothMK2WeaponController : TankWeaponController
     public override void SetShopWeaponCoolTime() => swarmMissilePod?.SetCurrentAttackCount(ShopAttackCount);
 
     protected override void OnFire() => swarmMissilePod?.OnFireWeapon();
+
+    public override void ResetWeapon()
+    {
+        base.ResetWeapon();
+        swarmMissilePod?.ResetPod();
+    }
 }

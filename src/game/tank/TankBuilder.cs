@@ -103,16 +103,24 @@ public static class TankBuilder
             case UserConfig.TankType.Mammoth:
                 return model.AddComponent<MammothWeaponController>();
             case UserConfig.TankType.MammothMk2:
+                // TODO: swarmMissilePod = the pod built on parts.missilePod (launch points parts.launchPoints), its
+                // missiles under the gun's bulletAnchor, once the pod's controller is an ISwarmMissilePod.
                 return model.AddComponent<MammothMK2WeaponController>();
             case UserConfig.TankType.Tesla:
+                // TODO: lightningBolt = the bolt built on parts.weaponMount (the coil's top), once the bolt's
+                // controller is an ILightningBolt.
                 return model.AddComponent<TeslaWeaponController>();
             case UserConfig.TankType.Plasma:
             {
                 var plasma = model.AddComponent<PlasmaWeaponController>();
                 plasma.plasmaSfx = AudioSourceKit.Source(model.transform, "PlasmaSfx", SoundLibrary.PlasmaLaunch, 0.7f);
+                // TODO: plasmaBallPrefab = the plasma ball template (the effects manager's model with its controller),
+                // once the ball's controller is an IPlasmaBall; the gun makes its thirteen on its first frame.
                 return plasma;
             }
             case UserConfig.TankType.PhotonCruiser:
+                // TODO: laser = the beam built on parts.weaponMount (the lens) and scavengerSwarm = the five drones
+                // docked on parts.droneBays, once their controllers are an ILaserBeam and an IScavengerSwarm.
                 return model.AddComponent<LaserTankWeaponController>();
             default:
                 return model.AddComponent<TankWeaponController>();

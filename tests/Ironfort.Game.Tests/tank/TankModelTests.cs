@@ -140,6 +140,8 @@ public sealed class TankModelTests : IDisposable
         public void ResetCurrentAttackCount() => calls.Add("reset count");
         public void SetCurrentAttackCount(int count) => calls.Add("count " + count);
         public void OnFireWeapon() => calls.Add("shot");
+        public void ResetPod() => calls.Add("pod off");
+        public void SetOffLaser() => calls.Add("laser off");
         public void SetLightningBolts(float damage) => calls.Add("bolt " + damage);
         public void SetOnLaser(float damage, float duration) => calls.Add($"laser {damage} for {duration}");
         public void SetDrones(TankWeaponController owner, float gunDamage) => calls.Add($"drones {gunDamage} for {owner.name}");
@@ -232,7 +234,7 @@ public sealed class TankModelTests : IDisposable
     }
 
     [Fact]
-    public void ThePhotonCruiser_SendsItsScavengersOutWithTheGunsDamage_FiresAThreeSecondLaser_AndCallsThemInAtTheEnd()
+    public void ThePhotonCruiser_SendsItsScavengersOutWithTheGunsDamage_FiresAThreeSecondLaser_AndStopsBothAtTheEnd()
     {
         var tank = Drive(TankType.PhotonCruiser);
         var gun = (LaserTankWeaponController)tank.TankWeapon;
@@ -248,10 +250,11 @@ public sealed class TankModelTests : IDisposable
 
         tank.ResetTankState(AngleState.Lobby);
         Assert.Equal("drones off", drones.calls[^1]);
+        Assert.Equal("laser off", laser.calls[^1]);
     }
 
     [Fact]
-    public void TheMammothMk2Pod_StartsEachRunFull_HearsEveryShot_AndIsPrimedForTheShop_AndTheTeslaBoltTakesAThird()
+    public void TheMammothMk2Pod_StartsEachRunFull_HearsEveryShot_IsPrimedForTheShop_AndStopsAtTheEnd_AndTheTeslaBoltTakesAThird()
     {
         var mammoth = Drive(TankType.MammothMk2);
         var pod = Probe("Pod");
@@ -259,7 +262,8 @@ public sealed class TankModelTests : IDisposable
         mammoth.TankWeapon.SetWeaponInfo(Damage);
         Shoot(mammoth.TankWeapon, 3);
         mammoth.TankWeapon.SetShopWeaponCoolTime();
-        Assert.Equal(["reset count", "shot", "shot", "shot", "count 5"], pod.calls);
+        mammoth.ResetTankState(AngleState.Lobby);
+        Assert.Equal(["reset count", "shot", "shot", "shot", "count 5", "pod off"], pod.calls);
 
         var tesla = Drive(TankType.Tesla);
         var bolt = Probe("Bolt");
