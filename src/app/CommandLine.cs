@@ -33,7 +33,8 @@ public static class CommandLine
           --test-controls       developer option: the lobby shows its boss-test and reset buttons
           --tank NAME           developer option: own and drive this tank model (Destroyer,
                                 DestroyerMk2, Gatling, GatlingMk2, Mammoth, MammothMk2, Tesla,
-                                Plasma, PhotonCruiser); the record keeps it
+                                Plasma, PhotonCruiser); the record keeps it; all: own
+                                every model and drive the next one after each run
           --help                this text
 
         Verbs:
@@ -118,10 +119,14 @@ public static class CommandLine
         _ => throw new FormatException($"--platform wants desktop, android or ios, not '{v}'"),
     };
 
-    private static string Tank(string v) =>
-        Ironfort.Game.Developer.DeveloperTank.TryParse(v, out var type)
+    private static string Tank(string v)
+    {
+        if (string.Equals(v, Ironfort.Game.Developer.DeveloperTankRotation.AllName, StringComparison.OrdinalIgnoreCase))
+            return Ironfort.Game.Developer.DeveloperTankRotation.AllName;
+        return Ironfort.Game.Developer.DeveloperTank.TryParse(v, out var type)
             ? type.ToString()
-            : throw new FormatException($"--tank wants one of {string.Join(", ", Ironfort.Game.Developer.DeveloperTank.Names)}, not '{v}'");
+            : throw new FormatException($"--tank wants one of {string.Join(", ", Ironfort.Game.Developer.DeveloperTank.Names)} or all, not '{v}'");
+    }
 
     private static string? AdMode(string v) => v.ToLowerInvariant() switch
     {

@@ -191,7 +191,8 @@ public static class Program
                 _gameScene = true;
                 Debug.Log($"Start-up: game scene after {SinceProcessStart():0} ms");
                 // Before the lobby's first frame, so the lobby and the first run already have the model.
-                if (tank != null && DeveloperTank.TryParse(tank, out var type) && !DeveloperTank.OwnAndSelect(type))
+                if (tank == DeveloperTankRotation.AllName) DeveloperTankRotation.Install(world);
+                else if (tank != null && DeveloperTank.TryParse(tank, out var type) && !DeveloperTank.OwnAndSelect(type))
                     Debug.LogWarning($"--tank {tank}: the game scene has no run manager");
             }
             // The panel opens a few frames in, once the scene's own first-frame work is done.

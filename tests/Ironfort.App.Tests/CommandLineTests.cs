@@ -9,6 +9,7 @@ public sealed class CommandLineTests
     [InlineData("photon-cruiser", "PhotonCruiser")]
     [InlineData("MAMMOTH_MK2", "MammothMk2")]
     [InlineData("gatlingmk2", "GatlingMk2")]
+    [InlineData("ALL", "all")]
     public void Tank_takes_a_model_name_loosely_and_keeps_its_proper_spelling(string given, string expected)
     {
         var (options, error) = CommandLine.Parse(["--headless", "--tank", given, "--stages", "2"]);
