@@ -22,7 +22,7 @@ public static class CommandLine
           --seed N              seed of the random source
           --fullscreen          start in fullscreen (F11 toggles)
           --size WxH            window size (default 1280x720)
-          --open PANEL          developer option: open a panel once the game scene is up
+          --open PANEL          developer option: open a panel once the game scene is up (boss:KIND: that boss's wave)
                                 (popup, popup3, network, language, loading, notice, stageclear,
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,
                                 special, abilityunlock, pause, ad; run and boss start a run at

@@ -36,9 +36,9 @@ public static class Program
             Console.Error.WriteLine($"ironfort: --lang {options.lang}: not one of {LocalizationParsingManager.CodeList}");
             return 2;
         }
-        if (options.open != null && !DeveloperPanels.Names.Contains(options.open))
+        if (options.open != null && !DeveloperPanels.IsKnown(options.open))
         {
-            Console.Error.WriteLine($"ironfort: --open {options.open}: not one of {string.Join(", ", DeveloperPanels.Names)}");
+            Console.Error.WriteLine($"ironfort: --open {options.open}: not one of {DeveloperPanels.Describe()}");
             return 2;
         }
         if (options.headless && options.screenshot != null)

@@ -47,6 +47,10 @@ public static class SoundLibrary
         new("BigBonus", RewardSounds.BigBonus),
         new("Unlock", RewardSounds.Unlock),
         new("PlasmaLaunch", TankWeaponSounds.PlasmaLaunch),
+        new("MeteorWarning", BossSounds.MeteorWarning),
+        new("MeteorImpact", BossSounds.MeteorImpact),
+        new("BossCannon", BossSounds.BossCannon),
+        new("SnakeBite", BossSounds.SnakeBite),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -111,6 +115,14 @@ public static class SoundLibrary
     public static AudioClip Unlock => Slots[33].Clip;
     /// <summary>The Plasma tank's big ball leaving the gun.</summary>
     public static AudioClip PlasmaLaunch => Slot("PlasmaLaunch").Clip;
+    /// <summary>A meteor called down onto its marker: a long falling whistle.</summary>
+    public static AudioClip MeteorWarning => Slot("MeteorWarning").Clip;
+    /// <summary>A meteor landing: a deep thud and a stony crunch.</summary>
+    public static AudioClip MeteorImpact => Slot("MeteorImpact").Clip;
+    /// <summary>The cube shooter firing a cube.</summary>
+    public static AudioClip BossCannon => Slot("BossCannon").Clip;
+    /// <summary>The snake eating its food.</summary>
+    public static AudioClip SnakeBite => Slot("SnakeBite").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

@@ -22,13 +22,44 @@ public static class BossBuilder
     ];
 
     /// <summary>
-    /// The boss templates indexed by <see cref="EnemyManager.BossType"/>, for <see cref="EnemyManager.bossPrefabs"/>;
-    /// kinds not built yet stay null.
+    /// The template of every boss kind that is built, or null. A new kind is one line here (and its stand-in
+    /// line below goes).
+    /// </summary>
+    public static Template? BuiltTemplate(EnemyManager.BossType kind) => kind switch
+    {
+        EnemyManager.BossType.Chaser => BossModels.Chaser,
+        EnemyManager.BossType.CubeShooter => CubeShooterBossModel.Build,
+        EnemyManager.BossType.DropTheCube => DropTheCubeBossModel.Build,
+        EnemyManager.BossType.Snake => SnakeBossModel.Build,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The kind that fights the waves of a kind not built yet: the closest in spirit among the built ones (the
+    /// charging and growing bosses by the chaser, the laser by the other gunner, the absorb boss, which calls
+    /// cubes in, by the dropper). A built kind stands for itself.
+    /// </summary>
+    public static EnemyManager.BossType StandIn(EnemyManager.BossType kind) => kind switch
+    {
+        EnemyManager.BossType.Dash or EnemyManager.BossType.Tiny => EnemyManager.BossType.Chaser,
+        EnemyManager.BossType.Laser => EnemyManager.BossType.CubeShooter,
+        EnemyManager.BossType.Absorb => EnemyManager.BossType.DropTheCube,
+        _ => kind,
+    };
+
+    /// <summary>
+    /// The boss templates indexed by <see cref="EnemyManager.BossType"/>, for <see cref="EnemyManager.bossPrefabs"/>:
+    /// every slot is set, a kind not built yet with its stand-in's template, so no boss wave goes without a boss.
     /// </summary>
     public static Template?[] BossPrefabs()
     {
         var prefabs = new Template?[EnemyManager.BossTypeCount];
-        prefabs[(int)EnemyManager.BossType.Chaser] = BossModels.Chaser;
+        for (var i = 0; i < prefabs.Length; i++)
+        {
+            var kind = (EnemyManager.BossType)i;
+            prefabs[i] = BuiltTemplate(kind) ?? BuiltTemplate(StandIn(kind))
+                ?? throw new InvalidOperationException($"The boss kind {kind} has neither a template nor a built stand-in.");
+        }
         return prefabs;
     }
 

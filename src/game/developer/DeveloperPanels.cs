@@ -13,9 +13,30 @@ public static class DeveloperPanels
 {
     public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad"];
 
+    /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
+    public const string BossKindPrefix = "boss:";
+
+    /// <summary>Whether <paramref name="name"/> is a panel <see cref="Open"/> knows.</summary>
+    public static bool IsKnown(string name) => Names.Contains(name) || TryBossKind(name, out _);
+
+    /// <summary>What may follow --open, for messages.</summary>
+    public static string Describe() => string.Join(", ", Names) + ", " + BossKindPrefix + "KIND with KIND one of " + string.Join(", ", Enum.GetNames<EnemyManager.BossType>());
+
+    /// <summary>The boss kind named after <see cref="BossKindPrefix"/>, in any case.</summary>
+    public static bool TryBossKind(string name, out EnemyManager.BossType kind)
+    {
+        kind = default;
+        if (!name.StartsWith(BossKindPrefix, StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = name[BossKindPrefix.Length..];
+        // Names only: a number would slip through Enum.TryParse.
+        if (rest.Length == 0 || !char.IsLetter(rest[0])) return false;
+        return Enum.TryParse(rest, ignoreCase: true, out kind) && Enum.IsDefined(kind);
+    }
+
     /// <summary>Opens the panel; false when the name is unknown or the panel is not in the scene.</summary>
     public static bool Open(string name)
     {
+        if (TryBossKind(name, out var kind)) return OpenBossWave(kind);
         switch (name)
         {
             case "popup":
@@ -93,5 +114,17 @@ public static class DeveloperPanels
             default:
                 return false;
         }
+    }
+
+    /// <summary>The run opened straight at the boss wave of <paramref name="kind"/> (the lobby's boss buttons do the same).</summary>
+    private static bool OpenBossWave(EnemyManager.BossType kind)
+    {
+        var manager = InGameManager.Instance;
+        if (manager == null || manager.WaveIndex != 0) return false;
+        Lobby.MainUIController.Instance?.CloseUI();
+        Tank.TankStats.ApplyToTank();
+        Data.UserData.cheatBossIndex = (int)kind;
+        manager.StartWave10();
+        return true;
     }
 }

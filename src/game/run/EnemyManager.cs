@@ -143,9 +143,16 @@ public sealed class EnemyManager : Component
             Debug.LogWarning($"Boss pattern {pattern} is not one of 1 to {BossTypeCount}: no boss spawned.");
             return;
         }
-        var bossType = (BossType)(pattern - 1);
-        CreateBoss(bossType, stageMaxHp * BossHpMultiplier(config, bossType), BossSpeed(config, bossType));
+        var slot = (BossType)(pattern - 1);
+        // A kind not built yet is fought by its stand-in, with the stand-in's own numbers.
+        var kind = FoughtKind(slot);
+        Debug.Log(kind == slot ? $"Boss wave: stage {stage}, {kind}" : $"Boss wave: stage {stage}, {slot} (fought by its stand-in {kind})");
+        CreateBoss(slot, stageMaxHp * BossHpMultiplier(config, kind), BossSpeed(config, kind));
     }
+
+    /// <summary>The kind of the boss object that answers a wave of <paramref name="bossType"/> (its stand-in while that kind is not built).</summary>
+    public BossType FoughtKind(BossType bossType) =>
+        EnsureBoss(bossType) is Bosses.BossEnemyController boss ? boss.BossType : bossType;
 
     private void SpawnRandomWave(UserConfig config, int stage, int waveIndex)
     {
@@ -225,12 +232,8 @@ public sealed class EnemyManager : Component
         if ((uint)bossType >= BossTypeCount) throw new ArgumentOutOfRangeException(nameof(bossType), bossType, "Not a boss type.");
         var position = RandomEdgePoint();
         var boss = EnsureBoss(bossType);
-        if (boss == null)
-        {
-            // No boss of this kind is built yet: end the wave rather than leave the run waiting on it.
-            Debug.LogWarning($"No boss object for {bossType}: the boss wave ends without a boss.");
-            return;
-        }
+        // A boss wave never ends without its boss: a missing template is a fault of the scene, not a free clear.
+        if (boss == null) throw new InvalidOperationException($"EnemyManager.bossPrefabs[{bossType}] is not set: the boss wave has no boss.");
         boss.SetEnemyInfo(stageMaxHp, hp, Constants.bossTier, position, Vector3.Zero, moveSpeed, true);
         EnemyList.Add(boss);
         Grid.Added(boss);

@@ -30,8 +30,8 @@ public static class EnemyManagerBuilder
     ];
 
     /// <summary>
-    /// Boss templates by <see cref="EnemyManager.BossType"/>. None is built yet: a boss wave without its boss
-    /// logs a warning and ends at once, so a run still reaches its stage clear.
+    /// Boss templates by <see cref="EnemyManager.BossType"/>, none set: the game scene plugs in the bosses'
+    /// own (a boss wave without a template is an error, so scenes that fight bosses must).
     /// </summary>
     public static Template?[] BossPrefabs() => new Template?[EnemyManager.BossTypeCount];
 
