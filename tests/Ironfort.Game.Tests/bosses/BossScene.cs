@@ -100,6 +100,28 @@ internal sealed class BossScene : IDisposable
         return boss;
     }
 
+    /// <summary>
+    /// The boss of <paramref name="kind"/> spawned by the enemy manager, moved to <paramref name="position"/>
+    /// when one is given (the snake keeps to its grid and ignores it).
+    /// </summary>
+    public T SpawnBoss<T>(EnemyManager.BossType kind, Vector3? position = null, float hp = 1000f, float stageMaxHp = 40f, float? speed = null)
+        where T : EnemyController
+    {
+        enemies.stageMaxHp = stageMaxHp;
+        enemies.CreateBoss(kind, hp, speed ?? config.bossMoveSpeedA);
+        var boss = Boss<T>(kind);
+        if (position is { } p)
+        {
+            boss.transform.position = p;
+            boss.currentPosition = p;
+        }
+        return boss;
+    }
+
+    public T Boss<T>(EnemyManager.BossType kind) where T : EnemyController =>
+        enemies.enemyBoss[(int)kind] as T
+        ?? throw new InvalidOperationException($"The enemy manager has no {typeof(T).Name} for {kind}.");
+
     public BossController Chaser =>
         enemies.enemyBoss[(int)EnemyManager.BossType.Chaser] as BossController
         ?? throw new InvalidOperationException("The enemy manager has built no chaser.");

@@ -57,15 +57,18 @@ public sealed class ChaserBossTests : IDisposable
     }
 
     [Fact]
-    public void The_boss_stage_of_the_fifth_stages_is_not_the_chaser()
+    public void The_fifth_stage_s_boss_wave_is_fought_by_the_chaser_until_the_dash_boss_exists()
     {
-        // The other kinds are not built yet: their boss wave ends at once instead of waiting on a boss.
+        // Stage 5 brings the dash boss; while that kind is not built its stand-in fights, with its own numbers.
         UserData.Instance.currentStage = 5;
         _scene.StartBossWave();
 
-        Assert.Empty(Enemies.EnemyList);
-        Assert.False(_scene.Chaser.gameObject.activeSelf);
-        Assert.Equal(1, Enemies.waveFinishReports);
+        var boss = Assert.IsType<BossController>(Assert.Single(Enemies.EnemyList));
+        Assert.Same(Enemies.enemyBoss[(int)EnemyManager.BossType.Dash], boss);
+        Assert.Equal(Enemies.stageMaxHp * _scene.config.bossHpMgnB, boss.maxHp, 2);
+        _scene.Run(3f);
+        Assert.Equal(_scene.config.bossMoveSpeedA, boss.DefaultMoveSpeed);
+        Assert.Equal(0, Enemies.waveFinishReports);
     }
 
     [Fact]
