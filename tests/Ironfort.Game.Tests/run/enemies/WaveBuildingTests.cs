@@ -236,13 +236,23 @@ public sealed class WaveBuildingTests
         Assert.Equal(expectedSpeed, BossSpeed(c, type));
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(8)]
-    public void A_boss_wave_without_its_boss_logs_a_warning_and_ends_instead_of_hanging(int cheatBossIndex)
+    [Fact]
+    public void A_boss_wave_whose_kind_has_no_template_is_an_error_and_never_a_free_clear()
     {
         using var scene = new EnemyScene(stage: 3);
-        UserData.cheatBossIndex = cheatBossIndex;
+        UserData.cheatBossIndex = 2;
+
+        Assert.Throws<InvalidOperationException>(() => scene.manager.GenerateEnemyWave(10));
+
+        Assert.Empty(scene.manager.EnemyList);
+        Assert.Equal(0, scene.manager.waveFinishReports);
+    }
+
+    [Fact]
+    public void A_developer_boss_choice_outside_the_eight_kinds_logs_a_warning_and_ends_instead_of_hanging()
+    {
+        using var scene = new EnemyScene(stage: 3);
+        UserData.cheatBossIndex = 8;
 
         scene.manager.GenerateEnemyWave(10);
 
