@@ -44,6 +44,22 @@ public static class SnakeBossModel
                 new Vector3(0.06f, 0.22f - i * 0.04f, 0.16f), MathUtil.Euler(0f, 180f, 0f), jaw);
 
         boss.biteSfx = AudioSourceKit.Source(root.transform, "BiteSfx", SoundLibrary.SnakeBite, 0.8f);
+
+        // The links of the body and the ring under the food, placed in world space every frame.
+        var links = root.AddComponent<SnakeBodyLinks>();
+        links.owner = boss;
+        var linkMesh = ModelKit.BevelBox(Vector3.One, new Vector3(0.12f, 0.12f, 0.05f));
+        var linkMaterial = new Material("SnakeLink") { color = BossModels.ArmourColor, emissionColor = new Color(1f, 0.5f, 0f) * 0.25f };
+        links.links = new MeshRenderer[BossConfig.snake_maxChildNum];
+        for (var i = 0; i < links.links.Length; i++)
+        {
+            var link = ModelKit.Part(root.transform, "Link" + i, linkMesh, Vector3.Zero, Vector3.One, linkMaterial, shadowRadius: 0.6f);
+            link.enabled = false;
+            links.links[i] = link;
+        }
+        links.foodRing = ModelKit.Part(root.transform, "FoodRing", Mesh.Cylinder, Vector3.Zero, Vector3.One,
+            ModelKit.Unlit("SnakeFoodRing", EyeColor.WithAlpha(0.45f), transparent: true));
+        links.foodRing.enabled = false;
         return root;
     }
 }
