@@ -1,5 +1,6 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
+using Ironfort.Game.Bosses;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
@@ -88,6 +89,7 @@ public sealed class AutoPlayer : Component
     private bool _runSawDeath;
     private int _runEliminations;
     private bool _goldCounted;
+    private BossEnemyController? _runBoss;
     private int _goldAtStart;
 
     /// <summary>Runs begun (the first wave started).</summary>
@@ -105,6 +107,9 @@ public sealed class AutoPlayer : Component
     public int abilitiesPicked { get; private set; }
     /// <summary>Smallest cubes destroyed, over all finished runs.</summary>
     public int cubesEliminated { get; private set; }
+    /// <summary>Boss waves fought and won, by the kind of the boss that fought them.</summary>
+    public int[] bossFights { get; } = new int[EnemyManager.BossTypeCount];
+    public int[] bossWins { get; } = new int[EnemyManager.BossTypeCount];
     /// <summary>Gold the record gained since the player first saw the game scene.</summary>
     public int goldEarned => _goldCounted ? UserData.Instance.gold - _goldAtStart : 0;
     /// <summary>Taps the player sent (play, ability cards, select, dismissed notices).</summary>
@@ -379,7 +384,11 @@ public sealed class AutoPlayer : Component
     {
         var enemies = EnemyManager.Instance?.EnemyList;
         var position = tank.transform.position;
-        if (enemies != null) _planner.Look(position, enemies);
+        if (enemies != null)
+        {
+            _planner.Look(position, enemies);
+            ReadBosses();
+        }
         else _planner.Reset();
         _decisionTime -= dt;
         if (_decisionTime < 0f || !_moveFinger.isPressed)
@@ -394,6 +403,33 @@ public sealed class AutoPlayer : Component
 
         DriveStick(_moveFinger, pad.moveTouchArea, pad.isMoveFingerPointTouched, _planner.moveDirection, true);
         DriveStick(_aimFinger, pad.weaponTouchArea, pad.isAimFingerPointTouched, _planner.aimDirection, _planner.enemyCount > 0);
+    }
+
+    /// <summary>
+    /// What a player reads off the bosses beyond the cubes in front of it: the dropper's markers, where a meteor
+    /// is about to land, and the snake's food, worth shooting before the snake eats it and grows.
+    /// </summary>
+    private void ReadBosses()
+    {
+        var manager = EnemyManager.Instance;
+        if (manager == null) return;
+        for (var k = 0; k < manager.enemyBoss.Length; k++)
+        {
+            switch (manager.enemyBoss[k])
+            {
+                case DropTheCubeBossController dropper:
+                    var meteors = dropper.childList;
+                    for (var i = 0; i < meteors.Count; i++)
+                    {
+                        var m = meteors[i];
+                        if (m.IsFalling) _planner.AddDanger(m.LandingSpot, m.enemySize + 0.6f, m.TimeToLand);
+                    }
+                    break;
+                case SnakeBossController snake when snake.IsEnabled:
+                    _planner.Prefer(snake.target);
+                    break;
+            }
+        }
     }
 
     /// <summary>Keeps a finger on a stick with the knob pushed along <paramref name="direction"/> (zero: at the base).</summary>
@@ -466,9 +502,19 @@ public sealed class AutoPlayer : Component
         if (wave > 0)
         {
             if (tank != null && tank.IsDie) _runSawDeath = true;
+            if (wave == 10 && _runBoss == null) _runBoss = FindBoss();
             // The run's count is cleared with the run, before the lobby shows: keep it as it goes.
             _runEliminations = run.EliminateCount;
         }
+    }
+
+    private static BossEnemyController? FindBoss()
+    {
+        var list = EnemyManager.Instance?.EnemyList;
+        if (list == null) return null;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is BossEnemyController boss) return boss;
+        return null;
     }
 
     private void EndRun()
@@ -489,6 +535,14 @@ public sealed class AutoPlayer : Component
         }
         else outcome = "left";
         cubesEliminated += _runEliminations;
+        if (_runBoss != null)
+        {
+            var kind = (int)_runBoss.BossType;
+            bossFights[kind]++;
+            if (cleared) bossWins[kind]++;
+            Debug.Log($"Autoplay: boss {_runBoss.BossType} at stage {_runStage}: {(cleared ? "won" : "lost")} ({bossWins[kind]} of {bossFights[kind]} won)");
+            _runBoss = null;
+        }
         Debug.Log($"Autoplay: run {runsStarted} at stage {_runStage} ended on wave {lastRunWave} ({outcome}), {_runEliminations} cubes; gold {UserData.Instance.gold}");
         _runEliminations = 0;
     }

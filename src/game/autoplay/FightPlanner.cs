@@ -38,7 +38,15 @@ internal sealed class FightPlanner
         public float gap;
     }
 
+    /// <summary>Marked spots where something is about to land: kept clear of like an enemy lying there.</summary>
+    public const int MaxDangers = 16;
+
     private Seen[] _seen = new Seen[EnemyManager.CubePoolSize * 2];
+    private readonly Vector2[] _dangerSpot = new Vector2[MaxDangers];
+    private readonly float[] _dangerHalf = new float[MaxDangers];
+    private readonly float[] _dangerTime = new float[MaxDangers];
+    private int _dangerCount;
+    private EnemyController? _preferred;
     private int[] _attended = new int[EnemyManager.CubePoolSize * 2];
     private int _seenCount;
     private int _attendedCount;
@@ -61,6 +69,8 @@ internal sealed class FightPlanner
 
     public void Reset()
     {
+        _dangerCount = 0;
+        _preferred = null;
         _target = null;
         _lastHeading = -1;
         _seenCount = 0;
@@ -72,6 +82,8 @@ internal sealed class FightPlanner
     public void Look(Vector3 tank, List<EnemyController> enemies)
     {
         _seenCount = 0;
+        _dangerCount = 0;
+        _preferred = null;
         if (_seen.Length < enemies.Count)
         {
             _seen = new Seen[enemies.Count * 2];
@@ -97,6 +109,24 @@ internal sealed class FightPlanner
         if (!targetSeen) _target = null;
     }
 
+    /// <summary>
+    /// A marked spot where something lands in <paramref name="timeToLand"/> seconds (a meteor's marker): the
+    /// player keeps out of it from the moment it sees it.
+    /// </summary>
+    public void AddDanger(Vector3 spot, float halfSize, float timeToLand)
+    {
+        if (_dangerCount >= MaxDangers) return;
+        _dangerSpot[_dangerCount] = new Vector2(spot.X, spot.Z);
+        _dangerHalf[_dangerCount] = halfSize;
+        _dangerTime[_dangerCount] = timeToLand;
+        _dangerCount++;
+    }
+
+    /// <summary>An enemy worth shooting before the nearest (the snake's food: eaten, it grows the snake).</summary>
+    public void Prefer(EnemyController? enemy) => _preferred = enemy;
+
+    public int dangerCount => _dangerCount;
+
     /// <summary>A decision: which enemy to shoot, with a fresh aiming error.</summary>
     public void ChooseTarget(Vector3 tank)
     {
@@ -113,6 +143,7 @@ internal sealed class FightPlanner
             var score = d - s.halfSize - 2f * MathF.Max(closing, 0f);
             if (s.invulnerable) score += 8f;
             if (ReferenceEquals(s.enemy, _target)) score -= 1.5f;
+            if (ReferenceEquals(s.enemy, _preferred)) score -= 6f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -212,6 +243,14 @@ internal sealed class FightPlanner
                 var gap = MathF.Max(MathF.Abs(p.X - e.X), MathF.Abs(p.Y - e.Y)) - UserConfig.tankNormalSize - s.halfSize;
                 if (gap >= EnemyComfort) continue;
                 risk += w * (gap <= 0f ? 40f - 10f * gap : 1f / ((gap + 0.35f) * (gap + 0.35f)) - FarPenalty);
+            }
+            for (var d = 0; d < _dangerCount; d++)
+            {
+                // Whatever lands there stays: the spot is as bad before the landing as after it.
+                var gap = MathF.Max(MathF.Abs(p.X - _dangerSpot[d].X), MathF.Abs(p.Y - _dangerSpot[d].Y)) - UserConfig.tankNormalSize - _dangerHalf[d];
+                if (gap >= EnemyComfort) continue;
+                var urgency = _dangerTime[d] <= time + 0.4f ? 1.5f : 1f;
+                risk += w * urgency * (gap <= 0f ? 40f - 10f * gap : 1f / ((gap + 0.35f) * (gap + 0.35f)) - FarPenalty);
             }
             var wallX = WallPenalty(limitX - MathF.Abs(p.X));
             var wallZ = WallPenalty(limitZ - MathF.Abs(p.Y));
