@@ -46,6 +46,9 @@ public static class CubeShooterBossModel
         heat.glow = muzzle;
         heat.cold = MuzzleCold;
         heat.hot = MuzzleHot;
+        // The kind's own armour flashes with the body.
+        var glow = root.GetComponent<BossModelGlow>()!;
+        glow.armour = [.. glow.armour, barrel, drum];
         return root;
     }
 }

@@ -52,6 +52,9 @@ public static class DropTheCubeBossModel
             new Vector3(0f, BossModels.BodyEdge + 0.27f, 0f), Vector3.One, rock);
 
         boss.child = Meteor;
+        // The kind's own armour flashes with the body.
+        var glow = root.GetComponent<BossModelGlow>()!;
+        glow.armour = [.. glow.armour, pod, rock];
         return root;
     }
 

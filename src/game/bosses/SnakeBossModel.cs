@@ -60,6 +60,9 @@ public static class SnakeBossModel
         links.foodRing = ModelKit.Part(root.transform, "FoodRing", Mesh.Cylinder, Vector3.Zero, Vector3.One,
             ModelKit.Unlit("SnakeFoodRing", EyeColor.WithAlpha(0.45f), transparent: true));
         links.foodRing.enabled = false;
+        // The kind's own armour flashes with the body.
+        var glow = root.GetComponent<BossModelGlow>()!;
+        glow.armour = [.. glow.armour, jaw];
         return root;
     }
 }

@@ -7,6 +7,34 @@ namespace Ironfort.Game.Tests.Autoplay;
 public sealed class FightPlannerTests
 {
     [Theory]
+    // Standing on a marker: get off it.
+    [InlineData(0f, 0f, 0f, 0f, 1.5f)]
+    // A marker just to the right, landing in a second: never drive into it.
+    [InlineData(0f, 0f, 3f, 0f, 1f)]
+    [InlineData(2f, -1f, 2f, 2.5f, 0.4f)]
+    public void The_player_keeps_off_a_marked_landing_spot(float tx, float tz, float mx, float mz, float timeToLand)
+    {
+        var planner = new FightPlanner(AutoPlayerSkill.NewPlayer);
+        var tank = new Vector3(tx, 0f, tz);
+        var marker = new Vector3(mx, 0f, mz);
+        planner.Look(tank, []);
+        planner.AddDanger(marker, 1.5f, timeToLand);
+
+        planner.Steer(tank, 6f, 15f, 12f);
+
+        var move = planner.moveDirection;
+        Assert.NotEqual(Vector2.Zero, move);
+        var toMarker = new Vector2(mx - tx, mz - tz);
+        // Away from it, or at least not toward it.
+        if (toMarker.LengthSquared() > 1e-6f) Assert.True(Vector2.Dot(move, Vector2.Normalize(toMarker)) < 0.1f, $"drove {move} toward a marker at {marker}");
+        // The same spot without a marker: nothing to run from.
+        var calm = new FightPlanner(AutoPlayerSkill.NewPlayer);
+        calm.Look(tank, []);
+        calm.Steer(tank, 6f, 15f, 12f);
+        Assert.Equal(Vector2.Zero, calm.moveDirection);
+    }
+
+    [Theory]
     [InlineData(0f, 10f, 0f, 0f)]
     [InlineData(0f, 10f, 3f, 0f)]
     [InlineData(6f, 6f, -2f, 2f)]
