@@ -90,6 +90,7 @@ public sealed class AutoPlayer : Component
     private int _runEliminations;
     private bool _goldCounted;
     private BossEnemyController? _runBoss;
+    private float _bossSeconds;
     private int _goldAtStart;
 
     /// <summary>Runs begun (the first wave started).</summary>
@@ -502,7 +503,12 @@ public sealed class AutoPlayer : Component
         if (wave > 0)
         {
             if (tank != null && tank.IsDie) _runSawDeath = true;
-            if (wave == 10 && _runBoss == null) _runBoss = FindBoss();
+            if (wave == 10 && _runBoss == null)
+            {
+                _runBoss = FindBoss();
+                _bossSeconds = 0f;
+            }
+            if (_runBoss != null && _runBoss.IsEnabled) _bossSeconds += Time.deltaTime;
             // The run's count is cleared with the run, before the lobby shows: keep it as it goes.
             _runEliminations = run.EliminateCount;
         }
@@ -540,7 +546,7 @@ public sealed class AutoPlayer : Component
             var kind = (int)_runBoss.BossType;
             bossFights[kind]++;
             if (cleared) bossWins[kind]++;
-            Debug.Log($"Autoplay: boss {_runBoss.BossType} at stage {_runStage}: {(cleared ? "won" : "lost")} ({bossWins[kind]} of {bossFights[kind]} won)");
+            Debug.Log($"Autoplay: boss {_runBoss.BossType} at stage {_runStage}: {(cleared ? "won" : "lost")} after {_bossSeconds:0} s against the boss ({bossWins[kind]} of {bossFights[kind]} won)");
             _runBoss = null;
         }
         Debug.Log($"Autoplay: run {runsStarted} at stage {_runStage} ended on wave {lastRunWave} ({outcome}), {_runEliminations} cubes; gold {UserData.Instance.gold}");
