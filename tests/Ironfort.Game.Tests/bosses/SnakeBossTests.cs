@@ -105,15 +105,21 @@ public sealed class SnakeBossTests : IDisposable
         Assert.NotEqual(-snake.direction, snake.next_direction);
     }
 
-    [Fact]
-    public void The_snake_finds_its_food_past_its_own_body_eats_it_and_grows()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(29)]
+    [InlineData(57)]
+    public void The_snake_finds_its_food_past_its_own_body_eats_it_and_grows(int seed)
     {
         _scene.PlaceTank(-14f, -11f);
-        var snake = Spawn(seed: 5);
+        var snake = Spawn(seed);
         var eaten = 0;
         var food = snake.target;
         int lastX = snake.boss_x, lastZ = snake.boss_z;
         var lastDir = snake.direction;
+        var steps = 0;
+        var budget = Distance(snake) + 6;
         for (var frame = 0; frame < 60 * 60 && eaten < 4; frame++)
         {
             _scene.Step();
@@ -124,6 +130,8 @@ public sealed class SnakeBossTests : IDisposable
                 Assert.True(snake.InGrid(snake.boss_x, snake.boss_z));
                 Assert.NotEqual(-lastDir, snake.direction);
                 (lastX, lastZ, lastDir) = (snake.boss_x, snake.boss_z, snake.direction);
+                // Its own body never sends it the long way round.
+                Assert.True(++steps <= budget, $"{steps} steps for food {budget - 6} tiles away");
             }
             if (!ReferenceEquals(food, snake.target))
             {
@@ -132,6 +140,8 @@ public sealed class SnakeBossTests : IDisposable
                 food = snake.target;
                 Assert.NotNull(food);
                 Assert.Equal(4 + eaten, snake.children.Count);
+                steps = 0;
+                budget = Distance(snake) + 6;
             }
         }
         Assert.Equal(4, eaten);
@@ -142,6 +152,8 @@ public sealed class SnakeBossTests : IDisposable
             Assert.True(snake.InGrid(c.next_x, c.next_z));
         }
     }
+
+    private static int Distance(SnakeBossController s) => Math.Abs(s.boss_x - s.target_x) + Math.Abs(s.boss_z - s.target_z);
 
     [Theory]
     // A cut in the middle frees the cut part's followers; a cut at the tail frees nothing else.
