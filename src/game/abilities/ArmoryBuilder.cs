@@ -47,6 +47,8 @@ public static class ArmoryBuilder
         var go = Fx.TNT_Prefab();
         var mine = go.AddComponent<MineController>();
         mine.landingSfx = AudioSourceKit.Source(go.transform, "LandingSfx", SoundLibrary.MineDrop, 0.7f);
+        mine.model = go.transform.Find("Model");
+        mine.blinkLight = Child(go.transform, "Model", "Light")?.gameObject.GetComponent<MeshRenderer>();
         return go;
     }
 

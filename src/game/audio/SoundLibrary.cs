@@ -51,6 +51,8 @@ public static class SoundLibrary
         new("MeteorImpact", BossSounds.MeteorImpact),
         new("BossCannon", BossSounds.BossCannon),
         new("SnakeBite", BossSounds.SnakeBite),
+        new("Lightning", WeaponSounds.Lightning),
+        new("MissileExplosion", WeaponSounds.MissileExplosion),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -123,6 +125,10 @@ public static class SoundLibrary
     public static AudioClip BossCannon => Slot("BossCannon").Clip;
     /// <summary>The snake eating its food.</summary>
     public static AudioClip SnakeBite => Slot("SnakeBite").Clip;
+    /// <summary>An electric crackle: the lightning bolt's strikes and the lightning shield's discharges.</summary>
+    public static AudioClip Lightning => Slot("Lightning").Clip;
+    /// <summary>A missile or plasma ball striking.</summary>
+    public static AudioClip MissileExplosion => Slot("MissileExplosion").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

@@ -298,4 +298,41 @@ internal static class WeaponSounds
         Play(s, shimmer, 0.05f, 1568f, 0.18f);
         return Finish(s, 0.26f);
     }
+
+    /// <summary>An electric crackle: a buzzing square zap over a spray of clicks, 0.18 s; plays many times a second.</summary>
+    public static float[] Lightning()
+    {
+        var s = Buffer(0.2f);
+        var buzz = new SynthInstrument
+        {
+            waveform = Waveform.Pulse,
+            pulseWidth = 0.5f,
+            vibratoSemitones = 3f,
+            vibratoRate = 60f,
+            vibratoDelay = 0f,
+            filterMode = FilterMode.BandPass,
+            cutoff = 2600f,
+            resonance = 1.5f,
+            envelope = Adsr.Percussive(0.001f, 0.12f, 2f),
+            oneShot = true,
+        };
+        Play(s, buzz, 0f, 140f, 0.55f);
+        var rng = new NoiseGenerator(0xE1EC7u);
+        for (var i = 0; i < 9; i++)
+        {
+            var at = 0.14f * rng.NextUnit();
+            Play(s, Burst(0.0015f + 0.002f * rng.NextUnit(), 3000f), at, 1000f, 0.4f + 0.5f * rng.NextUnit());
+        }
+        return Finish(s, 0.16f);
+    }
+
+    /// <summary>A missile striking: a short punchy boom with a crackle tail, 0.35 s.</summary>
+    public static float[] MissileExplosion()
+    {
+        var s = Buffer(0.4f);
+        Play(s, Thump(0.16f, 14f, 0.02f), 0f, 60f, 0.9f);
+        Play(s, Burst(0.04f, 200f, 3000f), 0f, 1000f, 0.8f);
+        Play(s, Burst(0.01f, 3000f), 0.02f, 1000f, 0.4f);
+        return Finish(s, 0.26f);
+    }
 }

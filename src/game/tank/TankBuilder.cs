@@ -5,6 +5,7 @@ using Ironfort.Game.Data;
 using Ironfort.Game.Tank;
 using Ironfort.Game.Tank.Model;
 using Ironfort.Game.Audio;
+using Ironfort.Game.Abilities;
 
 namespace Ironfort.Game.Tank;
 
@@ -32,6 +33,8 @@ public static class TankBuilder
             var buffObj = new GameObject("TankBuff");
             if (parent != null) buffObj.transform.SetParent(parent, false);
             var buff = buffObj.AddComponent<TankBuffController>();
+            buff.shield = ShieldBuilder.Build(buffObj.transform);
+            buff.lightningShield = LightningShieldBuilder.Build(buffObj.transform);
             var tanks = new TankController[UserConfig.tankCount];
             for (var i = 0; i < tanks.Length; i++)
             {

@@ -199,10 +199,10 @@ public sealed class TankController : Component
                 TankWeapon.SetRadiationDrone();
                 break;
             case AbilityType.Shield:
-                // TODO: tankBuff.shield.SetOnOffShield(true) once the shields exist.
+                tankBuff?.Shield.SetOnOffShield(true);
                 break;
             case AbilityType.LightningShield:
-                // TODO: tankBuff.lightningShield.SetOnOffLightningShield(true) once the shields exist.
+                tankBuff?.LightningShield.SetOnOffLightningShield(true);
                 break;
             case AbilityType.RevolveShuriken:
                 TankWeapon.SetRevolveShuriken();
@@ -248,7 +248,11 @@ public sealed class TankController : Component
         escapeSystemSpeedUpPer = 0f;
         CurrentEscapeSystemDuration = 0f;
         speedUpPer = 0f;
-        // TODO: both shields off (tankBuff.shield / lightningShield) once the shields exist.
+        if (tankBuff != null)
+        {
+            tankBuff.Shield.SetOnOffShield(false);
+            tankBuff.LightningShield.SetOnOffLightningShield(false);
+        }
         TankModel.SetOnOffMinePack(false);
         speedUpTrail?.SetActive(false);
     }
@@ -277,7 +281,8 @@ public sealed class TankController : Component
     {
         if (IsDie) return;
         CurrentPosition = transform.position;
-        // TODO: with an unbroken Shield the shield tests contacts instead (once the shields exist).
+        // An unbroken shield tests the contacts in the tank's place.
+        if (HasShieldUp) return;
         var enemies = EnemyManager.Instance;
         if (enemies == null) return;
         var list = enemies.EnemyList;
@@ -319,11 +324,20 @@ public sealed class TankController : Component
     /// </summary>
     public void OnBossAttack(float attackDamage)
     {
-        // TODO: with an unbroken Shield: tankBuff.shield.ShieldBreak(), StartInvincibility(0.5 s, glow 1), and stop.
+        if (HasShieldUp)
+        {
+            tankBuff!.Shield.ShieldBreak();
+            StartInvincibility(HitInvincibilityTime, 1f);
+            return;
+        }
         AddHp(-attackDamage);
         TankWeapon.CollisionToEnemy();
         StartEscapeBurst();
     }
+
+    /// <summary>Shield picked and its bubble up: it takes contacts and boss attacks instead of the hull.</summary>
+    private bool HasShieldUp =>
+        isAbilitySelect[(int)AbilityType.Shield] && tankBuff != null && tankBuff.Shield.IsEnabled && !tankBuff.Shield.IsBroken;
 
     /// <summary>Only a boss's attack area hurts through the trigger; anything else that touches it does nothing.</summary>
     protected override void OnTriggerEnter(Collider other)

@@ -1,0 +1,110 @@
+using Ironfort.Engine.Audio;
+using Ironfort.Engine.Rendering;
+using Ironfort.Engine.Tweening;
+using Ironfort.Game.Data;
+using Ironfort.Game.Tank;
+
+namespace Ironfort.Game.Abilities;
+
+/// <summary>
+/// The bubble around the tank: while it is up it takes every enemy contact in the tank's place (the tank skips
+/// its own test) and breaks; it grows back after <see cref="shieldCoolTime"/> seconds of wave time.
+/// </summary>
+public sealed class ShieldController : Component
+{
+    /// <summary>Seconds the bubble takes to grow back to full size once it is up again.</summary>
+    public const float RegrowTime = 0.35f;
+    public const float SpinDegreesPerSecond = 40f;
+
+    /// <summary>The visible bubble.</summary>
+    public GameObject shieldObj = null!;
+    public ParticleSystem? breakFx;
+    public AudioSource? breakSfx;
+    public AudioSource? regenSfx;
+    public float shieldCoolTime;
+    public float currentShieldCoolTime;
+    public bool IsEnabled { get; private set; }
+    public bool IsBroken { get; private set; }
+
+    private Vector3 _bubbleScale = Vector3.One;
+    private float _spin;
+
+    protected override void Awake()
+    {
+        _bubbleScale = shieldObj.transform.localScale;
+        ReadRegenTime();
+    }
+
+    private void ReadRegenTime()
+    {
+        if (UserConfig.Instance is { } config) shieldCoolTime = config.shieldRegenTime;
+    }
+
+    public void SetOnOffShield(bool isOn)
+    {
+        var wasUp = IsEnabled && !IsBroken;
+        IsBroken = false;
+        IsEnabled = isOn;
+        if (isOn && shieldCoolTime <= 0f) ReadRegenTime();
+        Tweens.Kill(shieldObj.transform);
+        shieldObj.SetActive(isOn);
+        if (!isOn || wasUp) return;
+        // Up again (or for the first time): the bubble grows out of the hull.
+        shieldObj.transform.localScale = _bubbleScale * 0.2f;
+        shieldObj.transform.TweenScale(_bubbleScale, RegrowTime).SetEase(Ease.OutBack);
+        regenSfx?.Play();
+    }
+
+    public void ShieldBreak()
+    {
+        if (!IsBroken)
+        {
+            breakFx?.Play();
+            breakSfx?.Play();
+        }
+        IsBroken = true;
+        Tweens.Kill(shieldObj.transform);
+        shieldObj.SetActive(false);
+        currentShieldCoolTime = shieldCoolTime;
+    }
+
+    protected override void Update()
+    {
+        if (!IsEnabled) return;
+        if (IsBroken)
+        {
+            // Grows back only while a wave is being fought.
+            if (TankController.Instance is not { } tank || !tank.TankWeapon.IsFireEnabled) return;
+            currentShieldCoolTime -= Time.deltaTime;
+            if (currentShieldCoolTime < 0f)
+            {
+                currentShieldCoolTime = shieldCoolTime;
+                SetOnOffShield(true);
+            }
+            return;
+        }
+        // A slow turn of the bubble's bands, so it reads as a live field rather than glass.
+        _spin += Time.deltaTime * SpinDegreesPerSecond;
+        if (_spin >= 360f) _spin -= 360f;
+        shieldObj.transform.localRotation = MathUtil.Euler(0f, _spin, 0f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsEnabled || IsBroken) return;
+        var tank = TankController.Instance;
+        if (tank == null || tank.IsDie) return;
+        var centre = tank.transform.position;
+        var list = AbilityTargets.Enemies;
+        // Every enemy touching the bubble in this step is taken, not just the first; the list shrinks and grows
+        // as cubes split, so its length is read at every step.
+        for (var i = 0; i < list.Count; i++)
+        {
+            var enemy = list[i];
+            if (!AbilityTargets.Overlaps(enemy, centre.X, centre.Z, UserConfig.tankShieldSize)) continue;
+            enemy.OnCollisionToTank(enemy.CurrentPosition - centre);
+            ShieldBreak();
+            tank.OnCollision(enemy, true);
+        }
+    }
+}
