@@ -313,17 +313,17 @@ internal static class WeaponSounds
             filterMode = FilterMode.BandPass,
             cutoff = 2600f,
             resonance = 1.5f,
-            envelope = Adsr.Percussive(0.001f, 0.12f, 2f),
+            envelope = Adsr.Percussive(0.001f, 0.16f, 1.5f),
             oneShot = true,
         };
-        Play(s, buzz, 0f, 140f, 0.55f);
+        Play(s, buzz, 0f, 140f, 0.7f);
         var rng = new NoiseGenerator(0xE1EC7u);
         for (var i = 0; i < 9; i++)
         {
             var at = 0.14f * rng.NextUnit();
             Play(s, Burst(0.0015f + 0.002f * rng.NextUnit(), 3000f), at, 1000f, 0.4f + 0.5f * rng.NextUnit());
         }
-        return Finish(s, 0.16f);
+        return Finish(s, 0.26f);
     }
 
     /// <summary>A missile striking: a short punchy boom with a crackle tail, 0.35 s.</summary>
