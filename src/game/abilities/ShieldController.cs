@@ -96,15 +96,22 @@ public sealed class ShieldController : Component
         if (tank == null || tank.IsDie) return;
         var centre = tank.transform.position;
         var list = AbilityTargets.Enemies;
-        // Every enemy touching the bubble in this step is taken, not just the first; the list shrinks and grows
-        // as cubes split, so its length is read at every step.
-        for (var i = 0; i < list.Count; i++)
+        // Every enemy touching the bubble in this step is taken, not just the first. A taken cube leaves the
+        // list (the next one moves into its place) and its halves join at the end, so the index only moves on
+        // past an enemy that is still there.
+        var i = 0;
+        while (i < list.Count)
         {
             var enemy = list[i];
-            if (!AbilityTargets.Overlaps(enemy, centre.X, centre.Z, UserConfig.tankShieldSize)) continue;
+            if (!AbilityTargets.Overlaps(enemy, centre.X, centre.Z, UserConfig.tankShieldSize))
+            {
+                i++;
+                continue;
+            }
             enemy.OnCollisionToTank(enemy.CurrentPosition - centre);
             ShieldBreak();
             tank.OnCollision(enemy, true);
+            if (i < list.Count && list[i] == enemy) i++;
         }
     }
 }
