@@ -124,7 +124,7 @@ public static class FightBench
     }
 
     /// <summary>The game's own test: forced software OpenGL, or no GPU render node on Linux.</summary>
-    private static bool LikelySoftwareRendering()
+    internal static bool LikelySoftwareRendering()
     {
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "TRUE" or "yes") return true;
         if (!OperatingSystem.IsLinux()) return false;
@@ -143,7 +143,7 @@ public static class FightBench
     /// panel does, waits for the fight to be on, and adds the driver that keeps it at full load.
     /// </summary>
     /// <param name="runUntil">Runs frames until the condition holds (checked after each), for at most a few seconds.</param>
-    private static FightDriver StartFight(World world, Action<Func<bool>> runUntil, BenchOptions options)
+    internal static FightDriver StartFight(World world, Action<Func<bool>> runUntil, BenchOptions options)
     {
         var run = InGameManager.Instance ?? throw new InvalidOperationException("No run manager in the game scene.");
         var tank = TankController.Instance ?? throw new InvalidOperationException("No player tank in the game scene.");
@@ -165,7 +165,7 @@ public static class FightBench
     }
 
     /// <summary>Inside the frame, so its work is measured with the rest: keeps the cubes and the bullets topped up.</summary>
-    private sealed class FightDriver : Component
+    internal sealed class FightDriver : Component
     {
         public int cubes = DefaultCubes;
         public int bullets = DefaultBullets;

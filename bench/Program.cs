@@ -31,7 +31,7 @@ public static partial class Program
             Console.Error.WriteLine("bench: " + e.Message);
             return 2;
         }
-        var which = options.benchmarks.Count == 0 ? ["startup", "idle", "record", "fight"] : options.benchmarks;
+        var which = options.benchmarks.Count == 0 ? ["startup", "idle", "record", "fight", "arsenal"] : options.benchmarks;
         foreach (var name in which)
         {
             switch (name)
@@ -45,8 +45,19 @@ public static partial class Program
                 case "window-fight": FightBench.Windowed(Console.Out, options); break;
                 case "window-naive": NaiveWindow(options); break;
                 case "window-compare": return WindowCompare.Run(Console.Out, options);
+                case "arsenal": ArsenalBench.Headless(Console.Out, options); break;
+                case "window-arsenal": ArsenalBench.Windowed(Console.Out, options); break;
+                case "shot":
+                    // shot NAME FILE: a close fight of one part of the arsenal, captured.
+                    if (which.Count < 3)
+                    {
+                        Console.Error.WriteLine($"bench: shot needs a name ({string.Join(", ", ArsenalBench.ShotNames)}) and a file");
+                        return 2;
+                    }
+                    ArsenalBench.Shot(which[1], which[2]);
+                    return 0;
                 default:
-                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, statics, window, window-fight, window-naive, window-compare)");
+                    Console.Error.WriteLine($"bench: unknown benchmark '{name}' (startup, idle, record, fight, statics, arsenal, window, window-fight, window-naive, window-compare, window-arsenal, shot NAME FILE)");
                     return 2;
             }
         }

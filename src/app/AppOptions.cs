@@ -20,6 +20,8 @@ public sealed record AppOptions
     public bool help { get; init; }
     /// <summary>Developer option: a panel to open once the game scene is up (screenshots of later screens).</summary>
     public string? open { get; init; }
+    /// <summary>Developer option: abilities (comma-separated names) granted as every run's first wave starts.</summary>
+    public string? ability { get; init; }
     /// <summary>How the stand-in video network behaves on --platform android/ios: null (normal), "fail" or "early".</summary>
     public string? ads { get; init; }
     /// <summary>The network clock and the cloud cannot be reached.</summary>

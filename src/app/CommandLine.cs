@@ -27,6 +27,9 @@ public static class CommandLine
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,
                                 special, abilityunlock, pause, ad; run and boss start a run at
                                 wave 1 or at the boss wave)
+          --ability NAMES       developer option: grant abilities (comma-separated, e.g. Shield,Mine)
+                                as every run's first wave starts; SwarmMissile, ElectrickShock,
+                                PlasmaBomb and PhotolyticLaser mount that weapon on the tank played
           --ads MODE            stand-in videos on android/ios: normal (default), fail (no video
                                 ever loads) or early (the viewer closes each video half way)
           --offline             no network: the server clock and the cloud cannot be reached
@@ -72,6 +75,7 @@ public static class CommandLine
                     case "--screenshot": o = o with { screenshot = Next() }; break;
                     case "--lang": o = o with { lang = Next() }; break;
                     case "--open": o = o with { open = Next() }; break;
+                    case "--ability": o = o with { ability = Next() }; break;
                     case "--ads": o = o with { ads = AdMode(Next()) }; break;
                     case "--offline": o = o with { offline = true }; break;
                     case "--test-controls": o = o with { testControls = true }; break;

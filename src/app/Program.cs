@@ -41,6 +41,11 @@ public static class Program
             Console.Error.WriteLine($"ironfort: --open {options.open}: not one of {DeveloperPanels.Describe()}");
             return 2;
         }
+        if (options.ability != null && !DeveloperAbilities.TryParse(options.ability, out _, out var unknownAbility))
+        {
+            Console.Error.WriteLine($"ironfort: --ability {unknownAbility}: not one of {string.Join(", ", DeveloperAbilities.Names)}");
+            return 2;
+        }
         if (options.headless && options.screenshot != null)
         {
             Console.Error.WriteLine("ironfort: --screenshot needs the window; leave out --headless (use Xvfb for a virtual display)");
@@ -74,6 +79,8 @@ public static class Program
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         host.world.LoadSceneNow(SceneNames.Loading);
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
+        if (options.ability != null && DeveloperAbilities.TryParse(options.ability, out var granted, out var _))
+            DeveloperAbilities.Install(host.world, granted);
         var startup = new StartupClock(host.world, options.open, options.tank);
         using var signals = new QuitSignals();
         try

@@ -20,8 +20,8 @@ public static class LaserBuilder
         var glow = new Material("LaserGlow") { color = BeamColor.WithAlpha(0.45f), emissionColor = BeamColor, unlit = true, transparent = true };
         var core = new Material("LaserCore") { color = Color.white, emissionColor = Color.Hex("#E8FFFB"), unlit = true };
         // The beam's parts lie along +z, from the muzzle to its far end.
-        ModelKit.Part(body, "Glow", Mesh.Cylinder, new Vector3(0f, 0f, BeamLength / 2f), new Vector3(0.7f, BeamLength, 0.7f), ModelKit.AxisZ, glow);
-        ModelKit.Part(body, "Core", Mesh.Cylinder, new Vector3(0f, 0f, BeamLength / 2f), new Vector3(0.24f, BeamLength, 0.24f), ModelKit.AxisZ, core);
+        ModelKit.Part(body, "Glow", Mesh.Cylinder, new Vector3(0f, 0f, BeamLength / 2f), new Vector3(0.95f, BeamLength, 0.95f), ModelKit.AxisZ, glow);
+        ModelKit.Part(body, "Core", Mesh.Cylinder, new Vector3(0f, 0f, BeamLength / 2f), new Vector3(0.3f, BeamLength, 0.3f), ModelKit.AxisZ, core);
         ModelKit.Part(body, "Flare", Mesh.Sphere, Vector3.Zero, new Vector3(0.8f), glow);
 
         var laser = root.AddComponent<LaserController>();

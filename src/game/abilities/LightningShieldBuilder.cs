@@ -19,7 +19,7 @@ public static class LightningShieldBuilder
     {
         var go = ModelKit.Node(parent, "LightningShield", Vector3.Zero);
         var core = new Material("OrbCore") { color = Color.white, emissionColor = OrbColor, unlit = true };
-        var halo = new Material("OrbHalo") { color = OrbColor.WithAlpha(0.35f), emissionColor = OrbColor * 0.6f, unlit = true, transparent = true };
+        var halo = new Material("OrbHalo") { color = Color.Hex("#5FD8FF").WithAlpha(0.6f), emissionColor = OrbColor, unlit = true, transparent = true };
         var shield = go.AddComponent<LightningShieldController>();
         // The discharges play in the world: they must not circle on with the ring.
         var bursts = ModelKit.Node(parent, "LightningShieldDischarges", Vector3.Zero).transform;
@@ -28,7 +28,7 @@ public static class LightningShieldBuilder
             var yaw = i * 120f * MathUtil.Deg2Rad;
             var pos = new Vector3(MathF.Sin(yaw) * OrbRadius, OrbHeight, MathF.Cos(yaw) * OrbRadius);
             var fx = ParticleSettings.NewSystem(go.transform, "LightningFx" + i)
-                .Life(0.12f, 0.22f).Speed(0.5f, 1.6f).Size(0.06f, 0.1f, 0.4f)
+                .Life(0.12f, 0.22f).Speed(1f, 2.4f).Size(0.08f, 0.12f, 0.4f)
                 .Colors("#FFFFFF", "#8FE3FF").Fade(0.3f)
                 .Shape(ParticleShape.Sphere, 0.12f)
                 .Render(ParticleRenderMode.Streak)
@@ -36,8 +36,8 @@ public static class LightningShieldBuilder
                 .At(pos);
             shield.lightningFx[i] = fx;
             var orb = ModelKit.Node(fx.transform, "Orb", Vector3.Zero);
-            ModelKit.Part(orb.transform, "Core", Mesh.Sphere, Vector3.Zero, new Vector3(0.2f), core);
-            ModelKit.Part(orb.transform, "Halo", Mesh.Sphere, Vector3.Zero, new Vector3(0.42f), halo);
+            ModelKit.Part(orb.transform, "Core", Mesh.Sphere, Vector3.Zero, new Vector3(0.34f), core);
+            ModelKit.Part(orb.transform, "Halo", Mesh.Sphere, Vector3.Zero, new Vector3(0.62f), halo);
             shield.orbObj[i] = orb;
 
             var burst = ParticleSettings.NewSystem(bursts, "ExplosionFx" + i)

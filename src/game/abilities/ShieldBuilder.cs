@@ -18,7 +18,7 @@ public static class ShieldBuilder
         var go = ModelKit.Node(parent, "Shield", Vector3.Zero);
         var bubble = ModelKit.Node(go.transform, "ShieldObj", Vector3.Zero);
         var r = UserConfig.tankShieldSize;
-        var glass = new Material("ShieldGlass") { color = BubbleColor.WithAlpha(0.16f), emissionColor = BubbleColor * 0.35f, transparent = true };
+        var glass = new Material("ShieldGlass") { color = Color.Hex("#3FA9F5").WithAlpha(0.14f), unlit = true, transparent = true };
         var band = new Material("ShieldBand") { color = Color.Hex("#A6E8FF").WithAlpha(0.45f), emissionColor = BubbleColor * 0.8f, unlit = true, transparent = true };
         var ring = new Material("ShieldRing") { color = BubbleColor.WithAlpha(0.55f), emissionColor = BubbleColor, unlit = true, transparent = true };
         ModelKit.Part(bubble.transform, "Dome", Mesh.Sphere, new Vector3(0f, 0.35f, 0f), new Vector3(r * 2f, r * 1.5f, r * 2f), glass);

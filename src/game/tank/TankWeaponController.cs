@@ -44,6 +44,8 @@ public class TankWeaponController : Component
     public float CurrFrenzyDuration { get; set; }
     public AudioSource? fireSfx;
     public bool IsFireEnabled { get; private set; }
+    /// <summary>Shots fired since the scene began (for the weapons and tools that follow the gun).</summary>
+    public int ShotCount { get; private set; }
 
     protected override void Awake()
     {
@@ -122,6 +124,7 @@ public class TankWeaponController : Component
         if (Has(AbilityType.BouncingShuriken) && Countdown(ref currentBouncingShurikenFireCount, config.bouncingShurikenRequiredAttackCount))
             LaunchBouncingShuriken(f * damage * config.bouncingShurikenDamageMultiply);
 
+        ShotCount++;
         OnFire();
     }
 
