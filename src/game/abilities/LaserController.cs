@@ -1,4 +1,3 @@
-using System.Collections;
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Run;
@@ -33,7 +32,8 @@ public sealed class LaserController : Component
 
     /// <summary>Enemies inside the hit area since it last came on: each is struck once on entering.</summary>
     private readonly List<EnemyController> _inside = new(32);
-    private Coroutine? _sequence;
+    private float _burnTime;
+    private float _fadeTime = -1f;
     private Vector3 _fullScale = Vector3.One;
     private float _open;
 
@@ -53,27 +53,24 @@ public sealed class LaserController : Component
         laserSfx?.Play();
         SetCollider(true);
         elapsedLaserTick = laserTick;
-        if (_sequence != null) StopCoroutine(_sequence);
-        _sequence = StartCoroutine(SwitchOff(duration));
+        _burnTime = duration;
+        _fadeTime = -1f;
     }
 
-    private IEnumerator SwitchOff(float duration)
+    /// <summary>The beam's time is up: it stops burning, and its charging glow fades a moment later.</summary>
+    private void SwitchOff()
     {
-        yield return new WaitForSeconds(duration);
         laserSparkFx?.Stop();
         laserSfx?.Stop();
         SetCollider(false);
         isEnabled = false;
-        yield return new WaitForSeconds(FadeTime);
-        laserChagingFx?.Stop();
-        _sequence = null;
+        _fadeTime = FadeTime;
     }
 
     /// <summary>Off at once (the end of a run).</summary>
     public void SetOffLaser()
     {
-        if (_sequence != null) StopCoroutine(_sequence);
-        _sequence = null;
+        _fadeTime = -1f;
         isEnabled = false;
         SetCollider(false);
         laserChagingFx?.Stop();
@@ -130,6 +127,17 @@ public sealed class LaserController : Component
 
     protected override void Update()
     {
+        var dt = Time.deltaTime;
+        if (isEnabled)
+        {
+            _burnTime -= dt;
+            if (_burnTime <= 0f) SwitchOff();
+        }
+        else if (_fadeTime >= 0f)
+        {
+            _fadeTime -= dt;
+            if (_fadeTime < 0f) laserChagingFx?.Stop();
+        }
         // The beam opens while it burns and narrows away over its fade.
         var target = isEnabled ? 1f : 0f;
         var rate = Time.deltaTime / (isEnabled ? WidenTime : FadeTime);

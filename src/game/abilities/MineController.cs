@@ -1,6 +1,5 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
-using Ironfort.Engine.Tweening;
 
 namespace Ironfort.Game.Abilities;
 
@@ -13,6 +12,9 @@ public sealed class MineController : Component
     /// <summary>The warning light blinks faster as the mine's time runs out.</summary>
     public const float SlowBlinkInterval = 0.5f;
     public const float FastBlinkInterval = 0.12f;
+    /// <summary>The mine falls from this height under the tank over <see cref="DropTime"/> seconds.</summary>
+    public const float DropHeight = 0.35f;
+    public const float DropTime = 0.25f;
 
     public float damage;
     public bool isEnabled;
@@ -28,6 +30,7 @@ public sealed class MineController : Component
     public Transform? model;
 
     private float _blinkTime;
+    private float _dropTime;
 
     /// <summary>Arms the mine where the caller has put it.</summary>
     public void SetMine(float damage)
@@ -38,12 +41,8 @@ public sealed class MineController : Component
         currentLifeTime = 0f;
         currentPosition = transform.position;
         _blinkTime = 0f;
-        if (model != null)
-        {
-            Tweens.Kill(model);
-            model.localPosition = new Vector3(0f, 0.35f, 0f);
-            model.TweenLocalMove(Vector3.Zero, 0.25f).SetEase(Ease.OutQuad);
-        }
+        _dropTime = 0f;
+        if (model != null) model.localPosition = new Vector3(0f, DropHeight, 0f);
         landingSfx?.Play();
     }
 
@@ -51,7 +50,6 @@ public sealed class MineController : Component
     public void SetDisableMine()
     {
         isEnabled = false;
-        if (model != null) Tweens.Kill(model);
         gameObject.SetActive(false);
         Run.FxManager.Instance?.PlayTNT_ExplosionFx(currentPosition + new Vector3(0f, 0.1f, 0f));
     }
@@ -82,7 +80,14 @@ public sealed class MineController : Component
 
     protected override void Update()
     {
-        if (!isEnabled || blinkLight == null) return;
+        if (!isEnabled) return;
+        if (model != null && _dropTime < DropTime)
+        {
+            _dropTime += Time.deltaTime;
+            var t = MathUtil.Clamp01(_dropTime / DropTime);
+            model.localPosition = new Vector3(0f, DropHeight * (1f - t) * (1f - t), 0f);
+        }
+        if (blinkLight == null) return;
         // Armed: a slow blink, quickening over the last three seconds.
         var interval = lifeTime - currentLifeTime < 3f ? FastBlinkInterval : SlowBlinkInterval;
         _blinkTime += Time.deltaTime;

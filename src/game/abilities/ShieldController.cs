@@ -1,6 +1,5 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
-using Ironfort.Engine.Tweening;
 using Ironfort.Game.Data;
 using Ironfort.Game.Tank;
 
@@ -28,6 +27,7 @@ public sealed class ShieldController : Component
 
     private Vector3 _bubbleScale = Vector3.One;
     private float _spin;
+    private float _growTime = RegrowTime;
 
     protected override void Awake()
     {
@@ -46,12 +46,11 @@ public sealed class ShieldController : Component
         IsBroken = false;
         IsEnabled = isOn;
         if (isOn && shieldCoolTime <= 0f) ReadRegenTime();
-        Tweens.Kill(shieldObj.transform);
         shieldObj.SetActive(isOn);
         if (!isOn || wasUp) return;
         // Up again (or for the first time): the bubble grows out of the hull.
+        _growTime = 0f;
         shieldObj.transform.localScale = _bubbleScale * 0.2f;
-        shieldObj.transform.TweenScale(_bubbleScale, RegrowTime).SetEase(Ease.OutBack);
         regenSfx?.Play();
     }
 
@@ -63,7 +62,6 @@ public sealed class ShieldController : Component
             breakSfx?.Play();
         }
         IsBroken = true;
-        Tweens.Kill(shieldObj.transform);
         shieldObj.SetActive(false);
         currentShieldCoolTime = shieldCoolTime;
     }
@@ -82,6 +80,15 @@ public sealed class ShieldController : Component
                 SetOnOffShield(true);
             }
             return;
+        }
+        if (_growTime < RegrowTime)
+        {
+            _growTime += Time.deltaTime;
+            var t = MathUtil.Clamp01(_growTime / RegrowTime);
+            // Ease out with a slight overshoot, so the bubble pops back.
+            const float c = 1.70158f;
+            var k = 1f + (c + 1f) * MathF.Pow(t - 1f, 3f) + c * MathF.Pow(t - 1f, 2f);
+            shieldObj.transform.localScale = _bubbleScale * (0.2f + 0.8f * k);
         }
         // A slow turn of the bubble's bands, so it reads as a live field rather than glass.
         _spin += Time.deltaTime * SpinDegreesPerSecond;

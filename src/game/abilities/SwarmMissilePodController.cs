@@ -1,6 +1,4 @@
-using System.Collections;
 using Ironfort.Engine.Audio;
-using Ironfort.Engine.Tweening;
 
 namespace Ironfort.Game.Abilities;
 
@@ -36,7 +34,11 @@ public sealed class SwarmMissilePodController : Component
     public Func<Transform, SwarmMissileController>? missileFactory;
 
     private Vector3 _restPosition;
-    private Coroutine? _salvo;
+    /// <summary>The salvo in progress: −1 idle, 0 raising, 1 to 4 after that many ripples.</summary>
+    private int _salvoStep = -1;
+    private float _salvoWait;
+    /// <summary>How far the pod is raised, 0 to 1.</summary>
+    private float _raise;
 
     protected override void Awake() => _restPosition = missilePodAnchor.localPosition;
 
@@ -56,24 +58,41 @@ public sealed class SwarmMissilePodController : Component
         currentAttackCount--;
         if (currentAttackCount > 0) return;
         currentAttackCount = requiredAttackCount;
-        if (_salvo != null) StopCoroutine(_salvo);
-        _salvo = StartCoroutine(Salvo());
+        // A new salvo starts over, relaunching any missile of the last one still in the air.
+        _salvoStep = 0;
+        _salvoWait = RaiseTime;
     }
 
-    private IEnumerator Salvo()
+    /// <summary>True while a salvo is being fired.</summary>
+    public bool IsFiring => _salvoStep >= 0;
+
+    protected override void Update()
     {
-        Tweens.Kill(missilePodAnchor);
-        missilePodAnchor.TweenLocalMove(_restPosition + raisedOffset, RaiseTime * 0.75f).SetEase(Ease.OutBack);
-        yield return new WaitForSeconds(RaiseTime);
-        for (var r = 0; r < Ripples.Length; r++)
+        var dt = Time.deltaTime;
+        if (_salvoStep >= 0)
         {
-            var ripple = Ripples[r];
-            for (var k = 0; k < ripple.Length; k++) Launch(ripple[k]);
-            missileShotSfx?.PlayOneShot();
-            yield return new WaitForSeconds(r == Ripples.Length - 1 ? LastRippleWait : RippleInterval);
+            _salvoWait -= dt;
+            while (_salvoStep >= 0 && _salvoWait <= 0f)
+            {
+                if (_salvoStep == Ripples.Length)
+                {
+                    _salvoStep = -1;
+                    break;
+                }
+                var ripple = Ripples[_salvoStep];
+                for (var k = 0; k < ripple.Length; k++) Launch(ripple[k]);
+                missileShotSfx?.PlayOneShot();
+                _salvoStep++;
+                _salvoWait += _salvoStep == Ripples.Length ? LastRippleWait : RippleInterval;
+            }
         }
-        missilePodAnchor.TweenLocalMove(_restPosition, RaiseTime * 0.75f).SetEase(Ease.InQuad);
-        _salvo = null;
+        // Up while a salvo runs, down after it.
+        var target = _salvoStep >= 0 ? 1f : 0f;
+        if (_raise == target) return;
+        var step = dt / (RaiseTime * 0.75f);
+        _raise = target > _raise ? MathF.Min(_raise + step, 1f) : MathF.Max(_raise - step, 0f);
+        var t = _raise * _raise * (3f - 2f * _raise);
+        missilePodAnchor.localPosition = _restPosition + raisedOffset * t;
     }
 
     private void Launch(int k)
@@ -85,9 +104,8 @@ public sealed class SwarmMissilePodController : Component
     /// <summary>The end of a run: no salvo half-fired, every missile out of the air, the pod down.</summary>
     public void ResetPod()
     {
-        if (_salvo != null) StopCoroutine(_salvo);
-        _salvo = null;
-        Tweens.Kill(missilePodAnchor);
+        _salvoStep = -1;
+        _raise = 0f;
         missilePodAnchor.localPosition = _restPosition;
         for (var i = 0; i < swarmMissile.Count; i++) swarmMissile[i].SetDisableMissile();
         ResetCurrentAttackCount();
