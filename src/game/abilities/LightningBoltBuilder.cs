@@ -45,6 +45,14 @@ public static class LightningBoltBuilder
             arc.endColor = BoltColor;
             arc.enabled = false;
             bolt.bolt.Add(arc);
+            var glow = ModelKit.Node(root.transform, "BoltGlow" + i, Vector3.Zero).AddComponent<LineRenderer>();
+            glow.positions = new Vector3[9];
+            glow.startWidth = 0.3f;
+            glow.endWidth = 0.2f;
+            glow.startColor = BoltColor.WithAlpha(0.35f);
+            glow.endColor = Color.Hex("#4FC3FF").WithAlpha(0.25f);
+            glow.enabled = false;
+            bolt.boltGlow.Add(glow);
         }
         bolt.lightningSfx = AudioSourceKit.Source(root.transform, "LightningSfx", SoundLibrary.Lightning, 0.35f);
         bolt.lightningSfx.loop = true;

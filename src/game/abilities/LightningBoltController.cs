@@ -22,6 +22,8 @@ public sealed class LightningBoltController : Component
     public List<ParticleSystem> endPointFx = new();
     /// <summary>The arcs drawn from the weapon to each end point.</summary>
     public List<LineRenderer> bolt = new();
+    /// <summary>A wider, fainter line along each arc: its glow.</summary>
+    public List<LineRenderer> boltGlow = new();
     public ParticleSystem? barrelFx;
     /// <summary>A looping crackle while anything is held.</summary>
     public AudioSource? lightningSfx;
@@ -85,6 +87,12 @@ public sealed class LightningBoltController : Component
                 // The arc flickers: a new jag every frame.
                 LightningArc.Jag(bolt[i], origin, end, 0.3f);
                 bolt[i].enabled = true;
+                if (i < boltGlow.Count)
+                {
+                    Array.Copy(bolt[i].positions, boltGlow[i].positions, Math.Min(bolt[i].positions.Length, boltGlow[i].positions.Length));
+                    boltGlow[i].positionCount = bolt[i].positionCount;
+                    boltGlow[i].enabled = true;
+                }
             }
         }
         if (any)
@@ -147,6 +155,7 @@ public sealed class LightningBoltController : Component
         lightningBoltEndPoint[i].localPosition = Vector3.Zero;
         if (i < endPointFx.Count) endPointFx[i].Stop();
         if (i < bolt.Count && bolt[i].enabled) bolt[i].enabled = false;
+        if (i < boltGlow.Count && boltGlow[i].enabled) boltGlow[i].enabled = false;
     }
 
     /// <summary>No wave being fought: every bolt back at the weapon and silent.</summary>

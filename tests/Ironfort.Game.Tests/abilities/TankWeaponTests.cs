@@ -227,4 +227,50 @@ public sealed class TankWeaponTests : IDisposable
         Assert.Equal(1, burst);
         Assert.True(main.transform.position.X > 13f);
     }
+
+    [Fact]
+    public void The_end_of_a_run_mid_salvo_and_mid_beam_leaves_nothing_flying_burning_or_still_to_launch()
+    {
+        _scene.StartFighting();
+        var pod = Pod();
+        var laser = _scene.world.Build(() => LaserBuilder.Build(_scene.tank.TankModel.GetBarrelTransform(0)));
+        _scene.Frames(1);
+        _scene.Cube(6f, 6f, tier: 1, hp: 1e6f);
+        pod.SetCurrentAttackCount(1);
+        pod.OnFireWeapon();
+        laser.SetOnLaser(10f, 3f);
+        _scene.Seconds(0.7f);
+        Assert.Contains(pod.swarmMissile, m => m.isEnabled);
+        Assert.True(pod.IsFiring);
+
+        pod.ResetPod();
+        laser.SetOffLaser();
+        _scene.Seconds(1.5f);
+
+        Assert.All(pod.swarmMissile, m => Assert.False(m.isEnabled || m.modelObj.activeSelf));
+        Assert.False(pod.IsFiring);
+        Assert.Equal(pod.requiredAttackCount, pod.currentAttackCount);
+        Assert.False(laser.isEnabled || laser.isColliderOn || laser.laserBodyFx.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_salvo_reaching_a_missile_still_in_the_air_relaunches_it()
+    {
+        _scene.StartFighting();
+        var pod = Pod();
+        _scene.Cube(12f, 10f, tier: 1, hp: 1e6f);
+        pod.SetCurrentAttackCount(1);
+        pod.OnFireWeapon();
+        _scene.Seconds(0.45f);
+        var first = pod.swarmMissile[0];
+        Assert.True(first.isEnabled);
+        var climbed = first.transform.position;
+
+        pod.SetCurrentAttackCount(1);
+        pod.OnFireWeapon();
+        _scene.Seconds(0.45f);
+        Assert.True(first.isEnabled);
+        // Back at its rail and climbing again, not further along its old path.
+        Assert.True(Vector3.Distance(first.transform.position, pod.pod[0].position) < Vector3.Distance(climbed, pod.pod[0].position) + 0.5f);
+    }
 }
