@@ -35,13 +35,14 @@ public sealed class LightningShieldController : Component
     public void SetOnOffLightningShield(bool isOn)
     {
         gameObject.SetActive(isOn);
-        if (!isOn) return;
         for (var i = 0; i < OrbCount; i++)
         {
-            Charge(i);
-            currentRegenTime[i] = 0f;
+            // The arcs live outside the ring (they must not circle with it): put them out either way.
             _arcTime[i] = 0f;
             if (arc[i] != null) arc[i].enabled = false;
+            if (!isOn) continue;
+            Charge(i);
+            currentRegenTime[i] = 0f;
         }
     }
 

@@ -30,9 +30,18 @@ public sealed class ShieldTests : IDisposable
         Assert.True(Orbs.gameObject.activeInHierarchy);
         Assert.All(Orbs.isEnabled, Assert.True);
 
+        // An orb discharges just before the run ends: its arc must not stay drawn in the lobby.
+        // (Unhurtable, so the bubble, which is tested first, does not take it away.)
+        var orb = Orbs.OrbPosition(1);
+        var cube = _scene.Cube(orb.X, orb.Z, hp: 1000f);
+        cube.SetInvincibility(10f);
+        _scene.Step();
+        Assert.True(Orbs.arc[1].enabled);
+
         Tank.ResetTankState(AngleState.Lobby);
         Assert.False(Shield.IsEnabled || Shield.shieldObj.activeSelf);
         Assert.False(Orbs.gameObject.activeSelf);
+        Assert.All(Orbs.arc, a => Assert.False(a.enabled));
     }
 
     [Fact]

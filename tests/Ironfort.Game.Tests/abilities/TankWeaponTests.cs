@@ -129,6 +129,37 @@ public sealed class TankWeaponTests : IDisposable
     }
 
     [Fact]
+    public void A_bolt_whose_target_dies_lets_go_and_takes_the_next_enemy_in_range()
+    {
+        _scene.StartFighting();
+        var bolt = LightningBoltOneEnd();
+        var first = _scene.Cube(2f, 0f, hp: 1e6f);
+        var next = _scene.Cube(-2f, 0f, hp: 1e6f);
+        _scene.Frames(1);
+        Assert.Same(first, bolt.targets[0]);
+
+        // The frame that finds the slot's enemy gone lets go; the next one looks for another.
+        first.ReturnEnemy();
+        _scene.Frames(1);
+        Assert.Null(bolt.targets[0]);
+        _scene.Frames(1);
+        Assert.Same(next, bolt.targets[0]);
+        next.ReturnEnemy();
+        _scene.Frames(1);
+        Assert.Null(bolt.targets[0]);
+        Assert.Equal(Vector3.Zero, bolt.lightningBoltEndPoint[0].localPosition);
+        Assert.False(bolt.bolt[0].enabled);
+    }
+
+    private LightningBoltController LightningBoltOneEnd()
+    {
+        var bolt = _scene.world.Build(() => LightningBoltBuilder.Build(Turret, endPoints: 1));
+        _scene.Frames(1);
+        bolt.SetLightningBolts(1f);
+        return bolt;
+    }
+
+    [Fact]
     public void Each_bolt_tick_draws_its_own_critical_and_multiplies_only_that_target()
     {
         _scene.StartFighting();
