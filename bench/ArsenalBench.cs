@@ -157,7 +157,7 @@ public static class ArsenalBench
             case "missiles":
                 mount.Enable(AbilityType.SwarmMissile);
                 mount.pod!.SetCurrentAttackCount(3);
-                moment = () => mount.pod.swarmMissile.Count(m => m.isEnabled) >= 10 && world.FindFirst<Aimer>()!.seconds > 1.5f;
+                moment = () => mount.pod.swarmMissile.Count(m => m.isEnabled) >= 8 && !mount.pod.IsFiring;
                 break;
             case "lightning":
                 mount.Enable(AbilityType.ElectrickShock);

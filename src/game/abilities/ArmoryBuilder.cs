@@ -48,7 +48,11 @@ public static class ArmoryBuilder
         var mine = go.AddComponent<MineController>();
         mine.landingSfx = AudioSourceKit.Source(go.transform, "LandingSfx", SoundLibrary.MineDrop, 0.7f);
         mine.model = go.transform.Find("Model");
+        // Larger than the touch area, so a mine on the floor reads from the fight camera; the warning light
+        // is made bigger still, to blink where the eye finds it.
+        if (mine.model != null) mine.model.localScale = new Vector3(1.35f);
         mine.blinkLight = Child(go.transform, "Model", "Light")?.gameObject.GetComponent<MeshRenderer>();
+        if (mine.blinkLight != null) mine.blinkLight.transform.localScale = new Vector3(0.16f);
         return go;
     }
 
