@@ -51,6 +51,22 @@ public sealed class MineTests : IDisposable
         Assert.Equal(blows ? 90f : 100f, cube.hp);
     }
 
+    [Theory]
+    [InlineData(false, 1f, 30f)]  // no Critical picked: the chance does not matter
+    [InlineData(true, 0f, 30f)]
+    [InlineData(true, 1f, 60f)]   // a critical mine doubles, whatever the drones' multiplier is
+    public void A_critical_mine_doubles_its_damage(bool critical, float chance, float dealt)
+    {
+        _scene.StartFighting();
+        _scene.config.criticalPer = chance;
+        _scene.config.criticalMultiply = 5f;
+        if (critical) _scene.tank.AddAbility(AbilityType.Critical);
+        var cube = _scene.Cube(-6f, -6f, tier: 1, hp: 100f);
+        Drop(new Vector3(-6f, 0f, -6f), 30f);
+        _scene.Step();
+        Assert.Equal(100f - dealt, cube.hp);
+    }
+
     [Fact]
     public void An_untouched_mine_blows_by_itself_after_ten_seconds_hurting_nobody_and_returns_to_the_pool()
     {

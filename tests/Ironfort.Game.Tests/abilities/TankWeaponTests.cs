@@ -246,6 +246,21 @@ public sealed class TankWeaponTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 200f)]
+    [InlineData(true, 240f)]      // AttackUp adds its share (0.2) of the ball's own damage
+    public void A_plasma_hit_is_raised_by_attack_up(bool attackUp, float dealt)
+    {
+        _scene.StartFighting();
+        _scene.config.attackUpPer = 0.2f;
+        if (attackUp) _scene.tank.AddAbility(Game.Abilities.AbilityType.AttackUp);
+        var ball = Plasma()[1];
+        var cube = _scene.Cube(0f, 6f, tier: 1, hp: 1e6f);
+        ball.Fire(200f, new Vector3(0f, 0.5f, 1f), Vector3.UnitZ, false, null);
+        _scene.RunUntil(() => !ball.isFlying, 2f);
+        Assert.Equal(1e6f - dealt, cube.hp, 2);
+    }
+
     [Fact]
     public void A_ball_that_meets_only_the_arena_edge_still_bursts()
     {
