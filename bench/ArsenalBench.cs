@@ -70,12 +70,15 @@ public static class ArsenalBench
         window.Run(world, 0.5f, null);
         var driver = FightBench.StartFight(world, condition => window.Run(world, 30f, null, condition), options);
         Arm(world);
+        window.timePasses = options.passes;
         window.Run(world, 5f, null);
         window.stats.Reset();
+        window.passes.Reset();
         driver.ResetCounts();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         window.Run(world, options.seconds, null);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
+        if (options.passes) FightBench.PrintPasses(output, window.passes);
         output.WriteLine($"arsenal fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {FightBench.CpuPerFrame(cpuMs)}; {driver.Describe()}");
     }
 

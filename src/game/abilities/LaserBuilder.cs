@@ -32,13 +32,13 @@ public static class LaserBuilder
             .Colors("#FFFFFF", "#35D0BA").Fade(0.3f)
             .Shape(ParticleShape.Sphere, 0.6f)
             .Render(ParticleRenderMode.Streak)
-            .Rate(50f, 1f, loop: true);
+            .Rate(35f, 1f, loop: true);
         laser.laserSparkFx = ParticleSettings.NewSystem(body, "SparkFx")
             .Life(0.15f, 0.3f).Speed(2f, 5f).Size(0.06f, 0.1f, 0.3f)
             .Colors("#FFFFFF", "#7FFFE8").Motion(3f, 2f).Fade(0.3f)
             .Shape(ParticleShape.Cone, 0.3f, 70f)
             .Render(ParticleRenderMode.Streak)
-            .Rate(80f, 1f, loop: true)
+            .Rate(50f, 1f, loop: true)
             .At(new Vector3(0f, 0f, 1f));
         laser.laserSfx = AudioSourceKit.Source(root.transform, "LaserSfx", SoundLibrary.Laser, 0.55f);
         laser.laserSfx.loop = true;

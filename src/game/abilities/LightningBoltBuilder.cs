@@ -22,11 +22,11 @@ public static class LightningBoltBuilder
             .Colors("#FFFFFF", "#8FE3FF").Fade(0.3f)
             .Shape(ParticleShape.Sphere, 0.15f)
             .Render(ParticleRenderMode.Streak)
-            .Rate(60f, 1f, loop: true);
+            .Rate(35f, 1f, loop: true);
         ParticleSettings.NewSystem(bolt.barrelFx.transform, "Glow")
             .Life(0.1f, 0.12f).Speed(0f, 0f).Size(0.5f, 0.7f, 1f)
             .Colors(BoltColor.WithAlpha(0.7f), Color.white.WithAlpha(0.5f)).Fade(0.2f)
-            .Rate(20f, 1f, loop: true);
+            .Rate(12f, 1f, loop: true);
         for (var i = 0; i < endPoints; i++)
         {
             var end = ModelKit.Node(root.transform, "EndPoint" + i, Vector3.Zero).transform;
@@ -36,7 +36,7 @@ public static class LightningBoltBuilder
                 .Colors("#FFFFFF", "#8FE3FF").Motion(6f, 2f).Fade(0.3f)
                 .Shape(ParticleShape.Sphere, 0.1f)
                 .Render(ParticleRenderMode.Streak)
-                .Rate(50f, 1f, loop: true));
+                .Rate(30f, 1f, loop: true));
             var arc = ModelKit.Node(root.transform, "Bolt" + i, Vector3.Zero).AddComponent<LineRenderer>();
             arc.positions = new Vector3[9];
             arc.startWidth = 0.1f;

@@ -32,7 +32,7 @@ public static class LightningShieldBuilder
                 .Colors("#FFFFFF", "#8FE3FF").Fade(0.3f)
                 .Shape(ParticleShape.Sphere, 0.12f)
                 .Render(ParticleRenderMode.Streak)
-                .Rate(45f, 1f, loop: true)
+                .Rate(30f, 1f, loop: true)
                 .At(pos);
             shield.lightningFx[i] = fx;
             var orb = ModelKit.Node(fx.transform, "Orb", Vector3.Zero);
