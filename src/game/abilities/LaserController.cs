@@ -1,6 +1,7 @@
 using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Run;
+using Ironfort.Game.Tank;
 
 namespace Ironfort.Game.Abilities;
 
@@ -9,7 +10,7 @@ namespace Ironfort.Game.Abilities;
 /// <see cref="laserTick"/> seconds, so an enemy lying in the beam is struck anew each time the area comes back.
 /// No criticals, no attack bonus.
 /// </summary>
-public sealed class LaserController : Component
+public sealed class LaserController : Component, ILaserBeam
 {
     public const float FadeTime = 0.3f;
     /// <summary>Seconds the beam takes to open to its full width.</summary>

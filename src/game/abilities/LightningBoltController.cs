@@ -12,7 +12,7 @@ namespace Ironfort.Game.Abilities;
 /// jagged arc. A slot keeps its enemy until it dies or leaves the range; a new enemy takes its first tick at
 /// the next strike after it was found.
 /// </summary>
-public sealed class LightningBoltController : Component
+public sealed class LightningBoltController : Component, ILightningBolt
 {
     public const float EndPointOffset = 0.2f;
     public const float EndPointHeight = 1f;

@@ -17,6 +17,16 @@ public static class PlasmaBallBuilder
         return set;
     }
 
+    /// <summary>A template of one ball (the effects manager's plasma model with its flight), parked and dark.</summary>
+    public static GameObject Ball()
+    {
+        var fx = FxManager.Instance ?? throw new InvalidOperationException("The plasma balls are made from the effects manager's template, which is not in the scene.");
+        var go = fx.plasmaBulletPrefab();
+        var ball = go.GetComponent<PlasmaBallController>() ?? Wire(go);
+        ball.model.gameObject.SetActive(false);
+        return go;
+    }
+
     public static PlasmaBallController Make(Transform anchor)
     {
         var fx = FxManager.Instance ?? throw new InvalidOperationException("The plasma balls are made from the effects manager's template, which is not in the scene.");

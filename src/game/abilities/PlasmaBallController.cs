@@ -10,7 +10,7 @@ namespace Ironfort.Game.Abilities;
 /// or the arena's edge, then bursts and runs its hit action. The weapon's main ball uses that action to
 /// release the twelve fragments (<see cref="Burst"/>).
 /// </summary>
-public sealed class PlasmaBallController : Component
+public sealed class PlasmaBallController : Component, IPlasmaBall
 {
     public const float Speed = 15f;
     public const int FragmentCount = 12;

@@ -37,4 +37,24 @@ public static class SwarmMissilePodBuilder
         controller.missileFactory = SwarmMissileBuilder.Make;
         return controller;
     }
+
+    /// <summary>
+    /// The pod of a tank model that has its own launcher: <paramref name="missilePod"/> is the part that rises and
+    /// <paramref name="launchPoints"/> its twelve rails.
+    /// </summary>
+    public static SwarmMissilePodController Attach(Transform missilePod, IReadOnlyList<Transform> launchPoints, Transform bulletAnchor)
+    {
+        ArgumentNullException.ThrowIfNull(missilePod);
+        ArgumentNullException.ThrowIfNull(launchPoints);
+        if (launchPoints.Count < SwarmMissilePodController.MissileCount)
+            throw new ArgumentException($"A missile pod needs {SwarmMissilePodController.MissileCount} launch points, '{missilePod.gameObject.name}' has {launchPoints.Count}.", nameof(launchPoints));
+        var controller = missilePod.gameObject.AddComponent<SwarmMissilePodController>();
+        controller.missilePodAnchor = missilePod;
+        for (var i = 0; i < launchPoints.Count; i++) controller.pod.Add(launchPoints[i]);
+        controller.bulletAnchor = bulletAnchor;
+        controller.raisedOffset = new Vector3(0f, 0.16f, 0f);
+        controller.missileShotSfx = AudioSourceKit.Source(missilePod, "MissileShotSfx", SoundLibrary.MissileLaunch, 0.45f);
+        controller.missileFactory = SwarmMissileBuilder.Make;
+        return controller;
+    }
 }

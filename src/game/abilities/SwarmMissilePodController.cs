@@ -1,4 +1,5 @@
 using Ironfort.Engine.Audio;
+using Ironfort.Game.Tank;
 
 namespace Ironfort.Game.Abilities;
 
@@ -6,7 +7,7 @@ namespace Ironfort.Game.Abilities;
 /// The swarm-missile pod on the tank: counts the gun's shots and every <see cref="requiredAttackCount"/>th
 /// raises the pod and fires its twelve missiles in four ripples, each missile from its own rail.
 /// </summary>
-public sealed class SwarmMissilePodController : Component
+public sealed class SwarmMissilePodController : Component, ISwarmMissilePod
 {
     public const int MissileCount = 12;
     public const int RequiredAttackCount = 20;

@@ -43,6 +43,7 @@ public sealed class DeveloperWeaponMount : Component
     {
         var model = tank.TankModel;
         var gun = tank.TankWeapon;
+        if (CarriesItsOwn(gun, type)) return;
         var anchor = gun.bulletAnchor ?? transform;
         _shots = gun.ShotCount;
         var world = World.Current ?? throw new InvalidOperationException("No world is running.");
@@ -74,6 +75,16 @@ public sealed class DeveloperWeaponMount : Component
         Ironfort.Game.Run.PauseUIController.Instance?.AddAbility(type);
         _fighting = true;
     }
+
+    /// <summary>The models built with the weapon fire it through their own gun already.</summary>
+    private static bool CarriesItsOwn(TankWeaponController gun, AbilityType type) => type switch
+    {
+        AbilityType.SwarmMissile => gun is MammothMK2WeaponController,
+        AbilityType.ElectrickShock => gun is TeslaWeaponController,
+        AbilityType.PlasmaBomb => gun is PlasmaWeaponController,
+        AbilityType.PhotolyticLaser => gun is LaserTankWeaponController,
+        _ => false,
+    };
 
     protected override void Update()
     {

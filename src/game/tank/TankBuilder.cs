@@ -76,6 +76,7 @@ public static class TankBuilder
         var anchor = new GameObject("BulletAnchor_" + type);
         if (parent != null) anchor.transform.SetParent(parent, false);
         gun.bulletAnchor = anchor.transform;
+        MountOwnWeapon(type, gun, parts, anchor.transform);
 
         var tank = root.AddComponent<TankController>();
         tank.localCollider = trigger;
@@ -106,27 +107,41 @@ public static class TankBuilder
             case UserConfig.TankType.Mammoth:
                 return model.AddComponent<MammothWeaponController>();
             case UserConfig.TankType.MammothMk2:
-                // TODO: swarmMissilePod = the pod built on parts.missilePod (launch points parts.launchPoints), its
-                // missiles under the gun's bulletAnchor, once the pod's controller is an ISwarmMissilePod.
                 return model.AddComponent<MammothMK2WeaponController>();
             case UserConfig.TankType.Tesla:
-                // TODO: lightningBolt = the bolt built on parts.weaponMount (the coil's top), once the bolt's
-                // controller is an ILightningBolt.
                 return model.AddComponent<TeslaWeaponController>();
             case UserConfig.TankType.Plasma:
             {
                 var plasma = model.AddComponent<PlasmaWeaponController>();
                 plasma.plasmaSfx = AudioSourceKit.Source(model.transform, "PlasmaSfx", SoundLibrary.PlasmaLaunch, 0.7f);
-                // TODO: plasmaBallPrefab = the plasma ball template (the effects manager's model with its controller),
-                // once the ball's controller is an IPlasmaBall; the gun makes its thirteen on its first frame.
+                // The gun makes its thirteen balls from this on its first frame.
+                plasma.plasmaBallPrefab = PlasmaBallBuilder.Ball;
                 return plasma;
             }
             case UserConfig.TankType.PhotonCruiser:
-                // TODO: laser = the beam built on parts.weaponMount (the lens) and scavengerSwarm = the five drones
-                // docked on parts.droneBays, once their controllers are an ILaserBeam and an IScavengerSwarm.
+                // TODO: scavengerSwarm = the five drones docked on parts.droneBays, once their controller is an
+                // IScavengerSwarm.
                 return model.AddComponent<LaserTankWeaponController>();
             default:
                 return model.AddComponent<TankWeaponController>();
+        }
+    }
+
+    /// <summary>The missile pod, lightning bolt and laser of the models that carry one, on their mounts.</summary>
+    private static void MountOwnWeapon(UserConfig.TankType type, TankWeaponController gun, TankModelParts parts, Transform bulletAnchor)
+    {
+        switch (gun)
+        {
+            case MammothMK2WeaponController mammoth:
+                mammoth.swarmMissilePod = SwarmMissilePodBuilder.Attach(
+                    parts.missilePod ?? throw new InvalidOperationException($"The {type} model has no missile pod."), parts.launchPoints, bulletAnchor);
+                break;
+            case TeslaWeaponController tesla:
+                tesla.lightningBolt = LightningBoltBuilder.Build(parts.weaponMount ?? throw new InvalidOperationException($"The {type} model has no coil top."));
+                break;
+            case LaserTankWeaponController photon:
+                photon.laser = LaserBuilder.Build(parts.weaponMount ?? throw new InvalidOperationException($"The {type} model has no laser mount."));
+                break;
         }
     }
 
