@@ -5,6 +5,7 @@ using Ironfort.Engine;
 using Ironfort.Engine.Raylib;
 using Ironfort.Game;
 using Ironfort.Game.Abilities;
+using Ironfort.Game.Data;
 using Ironfort.Game.Developer;
 using Ironfort.Game.Loading;
 using Ironfort.Game.Run;
@@ -124,6 +125,18 @@ public static class ArsenalBench
         window.Run(world, 10f, null, () => world.activeSceneName == SceneNames.Game);
         window.Run(world, 0.5f, null);
         var run = InGameManager.Instance!;
+        // Each tank-bound weapon on the model that carries it.
+        var model = name switch
+        {
+            "missiles" => UserConfig.TankType.MammothMk2,
+            "lightning" => UserConfig.TankType.Tesla,
+            "laser" => UserConfig.TankType.PhotonCruiser,
+            "plasma" => UserConfig.TankType.Plasma,
+            _ => UserConfig.TankType.Destroyer,
+        };
+        UserData.Instance.isTankUnlocked[(int)model] = true;
+        run.SelectTank((int)model);
+        window.Run(world, 0.2f, null);
         var tank = TankController.Instance!;
         Ironfort.Game.Lobby.MainUIController.Instance!.playButton.onClick.Invoke();
         tank.AddAbility(AbilityType.AttackSpeedUp);
@@ -144,7 +157,6 @@ public static class ArsenalBench
             enemies.CreateReturnMonster(900f, tier, new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r), Vector3.UnitX, 0f, false);
         }
         foreach (var cube in wave) cube.ReturnEnemy();
-        var mount = DeveloperWeaponMount.On(tank);
         Func<bool> moment;
         switch (name)
         {
@@ -158,24 +170,30 @@ public static class ArsenalBench
                 moment = () => ArmoryController.Instance!.TNT_List.Count >= 5;
                 break;
             case "missiles":
-                mount.Enable(AbilityType.SwarmMissile);
-                mount.pod!.SetCurrentAttackCount(3);
-                moment = () => mount.pod.swarmMissile.Count(m => m.isEnabled) >= 8 && !mount.pod.IsFiring;
+            {
+                var pod = (SwarmMissilePodController)((MammothMK2WeaponController)tank.TankWeapon).swarmMissilePod!;
+                pod.SetCurrentAttackCount(3);
+                moment = () => pod.swarmMissile.Count(m => m.isEnabled) >= 8 && !pod.IsFiring;
                 break;
+            }
             case "lightning":
-                mount.Enable(AbilityType.ElectrickShock);
                 moment = () => world.FindFirst<Aimer>()!.seconds > 1.3f;
                 break;
             case "laser":
-                mount.Enable(AbilityType.PhotolyticLaser);
-                mount.laserCount = 3;
-                moment = () => mount.laser!.isEnabled && world.FindFirst<Aimer>()!.laserSeconds > 0.6f;
+            {
+                var gun = (LaserTankWeaponController)tank.TankWeapon;
+                gun.currentAttackCount = 3;
+                var laser = (LaserController)gun.laser!;
+                moment = () => laser.isEnabled && world.FindFirst<Aimer>()!.laserSeconds > 0.6f;
                 break;
+            }
             case "plasma":
-                mount.Enable(AbilityType.PlasmaBomb);
-                mount.plasmaCount = 3;
-                moment = () => mount.plasma!.Skip(1).Count(b => b.isFlying) >= 8 && world.FindFirst<Aimer>()!.burstSeconds > 0.06f;
+            {
+                var gun = (PlasmaWeaponController)tank.TankWeapon;
+                gun.currentAttackCount = 3;
+                moment = () => gun.seperatePlasmaBullet.Count(b => b is PlasmaBallController { isFlying: true }) >= 8 && world.FindFirst<Aimer>()!.burstSeconds > 0.06f;
                 break;
+            }
             default:
                 throw new ArgumentException($"No shot called '{name}' (one of {string.Join(", ", ShotNames)}).", nameof(name));
         }
@@ -192,9 +210,9 @@ public static class ArsenalBench
         protected override void Update()
         {
             seconds += Time.deltaTime;
-            var mount = TankController.Instance!.GetComponent<DeveloperWeaponMount>();
-            if (mount?.laser is { isEnabled: true }) laserSeconds += Time.deltaTime;
-            if (mount?.plasma is { } p && p[1].isFlying) burstSeconds += Time.deltaTime;
+            var gun = TankController.Instance!.TankWeapon;
+            if (gun is LaserTankWeaponController { laser: LaserController { isEnabled: true } }) laserSeconds += Time.deltaTime;
+            if (gun is PlasmaWeaponController { seperatePlasmaBullet: [PlasmaBallController { isFlying: true }, ..] }) burstSeconds += Time.deltaTime;
         }
 
         /// <summary>Drives the tank round a circle (so mines are laid along a trail) instead of keeping it still.</summary>
