@@ -69,6 +69,15 @@ internal static class AbilityObjectModels
         return flash;
     }
 
+    /// <summary>A stream of small flashes along the parent's +z while a rapid gun keeps firing.</summary>
+    public static ParticleSystem RapidMuzzleFlash(Transform parent)
+    {
+        return ParticleSettings.NewSystem(parent, "FireFx")
+            .Life(0.04f, 0.06f).Speed(0f, 0f).Size(0.22f, 0.3f, 0.5f)
+            .Colors("#FFF6D0", "#FFD27A").Fade(0.2f)
+            .Rate(30f, 1f, loop: true);
+    }
+
     /// <summary>A cyan streak left behind a flying blade while it plays.</summary>
     public static ParticleSystem BladeTrail(Transform parent)
     {

@@ -2,6 +2,7 @@ using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Run;
+using Ironfort.Game.Run.Effects;
 using Ironfort.Game.Tank;
 using Ironfort.Game.Audio;
 
@@ -27,7 +28,7 @@ public static class ArmoryBuilder
             armory.TNT_Prefab = Mine;
             armory.guardianTurretPrefab = GuardianTurret;
             armory.bouncingShurikenPrefab = BouncingShuriken;
-            armory.guardianTurretFireSfx = AudioSourceKit.Source(go.transform, "GuardianTurretFireSfx", SoundLibrary.DroneShot, 0.6f);
+            armory.guardianTurretFireSfx = AudioSourceKit.Source(go.transform, "GuardianTurretFireSfx", SoundLibrary.TurretShot, 0.55f);
             armory.miniGunDrone = MinigunDrone(go.transform);
             armory.radiationDrone = RadiationDrone(go.transform);
             armory.shuriken = Shuriken(go.transform);
@@ -59,10 +60,19 @@ public static class ArmoryBuilder
     public static GameObject GuardianTurret()
     {
         var go = Fx.guardianTurretPrefab();
+        // The parts go under one node that drops in and shrinks away while the root stays where it was placed.
+        var model = ModelKit.Node(go.transform, "Model", Vector3.Zero).transform;
+        for (var i = go.transform.childCount - 1; i >= 0; i--)
+        {
+            var part = go.transform.GetChild(i);
+            if (part != model) part.SetParent(model, false);
+        }
         var turret = go.AddComponent<GuardianTurretController>();
-        turret.turret = go.transform.Find("Head");
-        var barrel = Child(go.transform, "Head", "Barrel") ?? turret.turret ?? go.transform;
+        turret.model = model;
+        turret.turret = model.Find("Head");
+        var barrel = Child(model, "Head", "Barrel") ?? turret.turret ?? go.transform;
         turret.fireFx = AbilityObjectModels.MuzzleFlash(barrel);
+        turret.deploySfx = AudioSourceKit.Source(go.transform, "DeploySfx", SoundLibrary.TurretDeploy, 0.6f);
         return go;
     }
 
@@ -72,7 +82,7 @@ public static class ArmoryBuilder
         var blade = go.AddComponent<BouncingShurikenController>();
         blade.shurikenObj = go.transform.Find("ShurikenObj");
         blade.trailFx = AbilityObjectModels.BladeTrail(blade.shurikenObj ?? go.transform);
-        blade.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        blade.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BladeHit, 0.5f);
         return go;
     }
 
@@ -82,8 +92,8 @@ public static class ArmoryBuilder
         go.transform.SetParent(parent, false);
         go.transform.position = ArmoryController.PoolPosition;
         var drone = go.AddComponent<MinigunDroneController>();
-        drone.fireFx = AbilityObjectModels.MuzzleFlash(Child(go.transform, "Body", "Barrel") ?? go.transform);
-        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(Child(go.transform, "Body", "Barrel") ?? go.transform);
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.35f);
         go.SetActive(false);
         return drone;
     }
@@ -97,9 +107,11 @@ public static class ArmoryBuilder
         for (var i = 0; i < 4; i++)
         {
             var barrel = Child(go.transform, "Body", "Arm" + i, "Barrel" + i);
-            if (barrel != null) drone.barrelTransform.Add(barrel);
+            if (barrel == null) continue;
+            drone.barrelTransform.Add(barrel);
+            drone.barrelFx.Add(AbilityObjectModels.MuzzleFlash(barrel));
         }
-        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.5f);
+        drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.RadiationBurst, 0.5f);
         go.SetActive(false);
         return drone;
     }
@@ -115,7 +127,8 @@ public static class ArmoryBuilder
         var blade = go.transform.Find("ShurikenObj");
         shuriken.shurikenObj = blade?.gameObject;
         shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
-        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BladeHit, 0.5f);
+        shuriken.throwSfx = AudioSourceKit.Source(go.transform, "ThrowSfx", SoundLibrary.ShurikenThrow, 0.5f);
         // The object stays on and its blade is shown while thrown.
         blade?.gameObject.SetActive(false);
         return shuriken;
@@ -131,7 +144,7 @@ public static class ArmoryBuilder
         var blade = go.transform.Find("ShurikenObj");
         shuriken.shurikenObj = blade;
         shuriken.trailFx = AbilityObjectModels.BladeTrail(blade ?? go.transform);
-        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BulletHit, 0.6f);
+        shuriken.hitSfx = AudioSourceKit.Source(go.transform, "HitSfx", SoundLibrary.BladeHit, 0.45f);
         return shuriken;
     }
 

@@ -104,6 +104,18 @@ public sealed class ArmoryController : Component
         }
     }
 
+    /// <summary>Switches every blade still in flight off, last first; each gives itself back.</summary>
+    public void ResetBouncingShuriken()
+    {
+        for (var i = bouncingShurikenList.Count - 1; i >= 0; i--)
+        {
+            if (i >= bouncingShurikenList.Count) continue;
+            var blade = bouncingShurikenList[i];
+            blade.SetDisableBullet();
+            Return(bouncingShurikenList, reserveBouncingShurikenList, blade);
+        }
+    }
+
     /// <summary>Switches every live mine off, last first, and takes it back.</summary>
     public void ResetTNT()
     {

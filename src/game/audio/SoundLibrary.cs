@@ -53,6 +53,9 @@ public static class SoundLibrary
         new("SnakeBite", BossSounds.SnakeBite),
         new("Lightning", WeaponSounds.Lightning),
         new("MissileExplosion", WeaponSounds.MissileExplosion),
+        new("BladeHit", DroneSounds.BladeHit),
+        new("TurretShot", DroneSounds.TurretShot),
+        new("RadiationBurst", DroneSounds.RadiationBurst),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -129,6 +132,10 @@ public static class SoundLibrary
     public static AudioClip Lightning => Slot("Lightning").Clip;
     /// <summary>A missile or plasma ball striking.</summary>
     public static AudioClip MissileExplosion => Slot("MissileExplosion").Clip;
+    /// <summary>A blade cutting a cube.</summary>
+    public static AudioClip BladeHit => Slot("BladeHit").Clip;
+    public static AudioClip TurretShot => Slot("TurretShot").Clip;
+    public static AudioClip RadiationBurst => Slot("RadiationBurst").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

@@ -180,23 +180,11 @@ public class TankWeaponController : Component
     /// <summary>The attack factor of this moment: 1 + AttackUp + Rampage while it runs.</summary>
     public float GetAttackUpPer() => 1f + attackUpPer + (CurrRampageDuration > 0f ? rampageAttackUpPer : 0f);
 
-    public void SetMinigunDrone()
-    {
-        // TODO: ArmoryController.Instance.miniGunDrone.SetDrone(this, damage × UserConfig.minigunDroneDamageMultiply)
-        // once the drone has SetDrone.
-    }
+    public void SetMinigunDrone() => Armory.miniGunDrone.SetDrone(this, damage * Config.minigunDroneDamageMultiply);
 
-    public void SetRadiationDrone()
-    {
-        // TODO: ArmoryController.Instance.radiationDrone.SetDrone(this, damage × UserConfig.radiationDroneDamageMultiply)
-        // once the drone has SetDrone.
-    }
+    public void SetRadiationDrone() => Armory.radiationDrone.SetDrone(this, damage * Config.radiationDroneDamageMultiply);
 
-    public void SetRevolveShuriken()
-    {
-        // TODO: ArmoryController.Instance.revolveShuriken.SetShuriken(damage × UserConfig.revolveShurikenDamageMultiply)
-        // once the blade has SetShuriken.
-    }
+    public void SetRevolveShuriken() => Armory.revolveShuriken.SetShuriken(this, damage * Config.revolveShurikenDamageMultiply);
 
     /// <summary>Back to a bare gun: no bonuses, counters at 0, the ability objects switched off and taken back.</summary>
     public virtual void ResetWeapon()
@@ -211,6 +199,8 @@ public class TankWeaponController : Component
         armory.miniGunDrone?.SetDisableDrone();
         armory.revolveShuriken?.SetDisableBullet();
         armory.ResetGuardianTurret();
+        // Blades still in flight would otherwise cut the lobby's shop targets.
+        armory.ResetBouncingShuriken();
         armory.ResetTNT();
     }
 
@@ -255,26 +245,16 @@ public class TankWeaponController : Component
         mine.SetMine(mineDamage);
     }
 
-    private void LaunchShuriken(float shurikenDamage)
-    {
-        // TODO: ArmoryController.Instance.shuriken.SetShuriken(this, shurikenDamage, transform.position,
-        // tankModel.GetBarrelTransform(MainBarrel).forward) once the blade has SetShuriken.
-        _ = shurikenDamage;
-    }
+    private void LaunchShuriken(float shurikenDamage) =>
+        Armory.shuriken.SetShuriken(this, shurikenDamage, transform.position, tankModel.GetBarrelTransform(MainBarrel).forward);
 
-    private void PlaceGuardianTurret(float turretDamage)
-    {
-        // TODO: Armory.RentGuardianTurret()?.SetOnTurret(this, tankController.CurrentPosition, turretDamage) once the
-        // turret has SetOnTurret (renting before that would leave the turret out of the pool for good).
-        _ = turretDamage;
-    }
+    /// <summary>A turret where the tank stands, if one of the three is free (else the trigger is spent).</summary>
+    private void PlaceGuardianTurret(float turretDamage) =>
+        Armory.RentGuardianTurret()?.SetOnTurret(this, tankController.CurrentPosition, turretDamage);
 
-    private void LaunchBouncingShuriken(float shurikenDamage)
-    {
-        // TODO: Armory.RentBouncingShuriken()?.SetShuriken(this, shurikenDamage) once the blade has SetShuriken (the
-        // armory logs "No Shuriken" when none is left).
-        _ = shurikenDamage;
-    }
+    /// <summary>A bouncing blade, if one of the ten is free (the armory logs "No Shuriken" when none is).</summary>
+    private void LaunchBouncingShuriken(float shurikenDamage) =>
+        Armory.RentBouncingShuriken()?.SetShuriken(this, shurikenDamage);
 
     private void SetAimMarker(bool isOn)
     {
