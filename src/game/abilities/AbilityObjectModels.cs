@@ -54,6 +54,23 @@ internal static class AbilityObjectModels
         return root;
     }
 
+    /// <summary>A small dart: a steel wedge with two fins, a glowing photon tail and one gun along +z ("Barrel").</summary>
+    public static GameObject ScavengerDrone()
+    {
+        var root = new GameObject("ScavengerDrone");
+        var steel = ModelKit.Lit("ScavengerSteel", "#C9D3E3");
+        var dark = ModelKit.Lit("ScavengerDark", "#4A556F");
+        var glow = new Material("ScavengerGlow") { color = Color.Hex("#FFB3EE"), emissionColor = Color.Hex("#FF5FD2") * 0.9f };
+        var body = ModelKit.Node(root.transform, "Body", new Vector3(0f, 1.3f, 0f)).transform;
+        ModelKit.Part(body, "Hull", Mesh.Wedge, Vector3.Zero, new Vector3(0.28f, 0.12f, 0.5f), steel, 0.4f);
+        ModelKit.Part(body, "FinL", Mesh.Cube, new Vector3(-0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(-25f), dark);
+        ModelKit.Part(body, "FinR", Mesh.Cube, new Vector3(0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(25f), dark);
+        ModelKit.Part(body, "Tail", Mesh.Sphere, new Vector3(0f, 0.01f, -0.27f), new Vector3(0.14f, 0.1f, 0.1f), glow);
+        ModelKit.Part(body, "Eye", Mesh.Cube, new Vector3(0f, 0.05f, 0.12f), new Vector3(0.1f, 0.04f, 0.12f), glow);
+        ModelKit.Node(body, "Barrel", new Vector3(0f, 0f, 0.3f));
+        return root;
+    }
+
     /// <summary>A short hot flash along the parent's +z for drone and turret guns.</summary>
     public static ParticleSystem MuzzleFlash(Transform parent)
     {

@@ -26,7 +26,6 @@ public sealed class ScavengerDroneController : Component
     /// <summary>The owning gun.</summary>
     public TankWeaponController? tank;
     /// <summary>The group the drone belongs to: it throttles the fire sound for all five.</summary>
-    [NotWired("set by the swarm that owns it")]
     public ScavengerDroneSwarm swarm = null!;
     public float damage;
     public EnemyController? target;
