@@ -17,6 +17,8 @@ public sealed class BenchOptions
     public int alternations { get; private set; } = 3;
     /// <summary>Windowed runs time each drawing pass (with a GPU wait after each) and print the breakdown.</summary>
     public bool passes { get; private set; }
+    /// <summary>The fight also has every drone, turret and blade out (bouncing blades and turrets at every shot).</summary>
+    public bool helpers { get; private set; }
     /// <summary>Another build of the bench (its Ironfort.Bench.dll) whose game window-compare measures alongside this one's.</summary>
     public string? baseline { get; private set; }
 
@@ -37,6 +39,11 @@ public sealed class BenchOptions
                 o.passes = true;
                 continue;
             }
+            if (a == "--helpers")
+            {
+                o.helpers = true;
+                continue;
+            }
             if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value.");
             var v = args[++i];
             switch (a)
@@ -50,18 +57,16 @@ public sealed class BenchOptions
                 case "--baseline":
                     o.baseline = File.Exists(v) ? Path.GetFullPath(v) : throw new FormatException($"--baseline: no file '{v}' (give another build's Ironfort.Bench.dll).");
                     break;
-                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --passes)");
+                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --passes, --helpers)");
             }
         }
         return o;
     }
 
     /// <summary>The options as arguments again, for a child run of the bench.</summary>
-    public string[] LoadArguments() =>
-    [
-        "--cubes", cubes.ToString(CultureInfo.InvariantCulture),
-        "--bullets", bullets.ToString(CultureInfo.InvariantCulture),
-    ];
+    public string[] LoadArguments() => helpers
+        ? ["--cubes", cubes.ToString(CultureInfo.InvariantCulture), "--bullets", bullets.ToString(CultureInfo.InvariantCulture), "--helpers"]
+        : ["--cubes", cubes.ToString(CultureInfo.InvariantCulture), "--bullets", bullets.ToString(CultureInfo.InvariantCulture)];
 
     private static int Int(string name, string v, int min, int max) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

@@ -38,6 +38,15 @@ public static class FightBench
         AbilityType.AttackSpeedUp, AbilityType.BigSizeBullet,
     ];
 
+    /// <summary>The helpers that fight on their own, added on top of the shot abilities with --helpers.</summary>
+    public static readonly AbilityType[] HelperAbilities =
+    [
+        AbilityType.MinigunDrone, AbilityType.RadiationBulletDrone, AbilityType.GuardianTurret,
+        AbilityType.Shuriken, AbilityType.RevolveShuriken, AbilityType.BouncingShuriken,
+    ];
+
+    private static string Load(BenchOptions o) => $"{o.cubes} cubes, {o.bullets} bullets{(o.helpers ? ", every helper" : "")}";
+
     public static void Headless(TextWriter output, BenchOptions options)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -70,7 +79,7 @@ public static class FightBench
         Array.Sort(times);
         var p99 = times[(int)(MeasuredFrames * 0.99)];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fight (headless, {options.cubes} cubes, {options.bullets} bullets, {MeasuredFrames} frames): mean {mean:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms; " +
+            $"fight (headless, {Load(options)}, {MeasuredFrames} frames): mean {mean:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms; " +
             $"{allocated / (double)MeasuredFrames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated, {collections} gen-0 collections); {driver.Describe()}"));
     }
 
@@ -98,7 +107,7 @@ public static class FightBench
         window.Run(world, options.seconds, null);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) PrintPasses(output, window.passes);
-        output.WriteLine($"fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
+        output.WriteLine($"fight (window 1280x720, {Load(options)}, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
         return window.stats;
     }
 
@@ -152,6 +161,15 @@ public static class FightBench
         lobby.playButton.onClick.Invoke();
         if (AbilitySelectUIController.Instance is not { isOpen: true } || !(tank.maxHp > 0f)) throw new InvalidOperationException("The play button did not start a run.");
         foreach (var ability in ShotAbilities) tank.AddAbility(ability);
+        if (options.helpers)
+        {
+            // Turrets and bouncing blades at every shot, so all three and all ten stay out.
+            var config = UserConfig.Instance!;
+            config.guardianTurretRequiredAttackCount = 1;
+            config.bouncingShurikenRequiredAttackCount = 1;
+            config.shurikenRequiredAttackCount = 1;
+            foreach (var ability in HelperAbilities) tank.AddAbility(ability);
+        }
         run.ProcessNextWave();
         AbilitySelectUIController.Instance?.CloseUI();
         runUntil(() => tank.TankWeapon.IsFireEnabled);
@@ -173,6 +191,8 @@ public static class FightBench
         private float _speed;
         private long _cubeSamples;
         private long _bulletSamples;
+        private long _turretSamples;
+        private long _bladeSamples;
         private int _samples;
         private int _respawned;
         private int _shots;
@@ -201,6 +221,8 @@ public static class FightBench
                 gun.Fire();
                 _shots++;
             }
+            _turretSamples += armory.guardianTurretList.Count;
+            _bladeSamples += armory.bouncingShurikenList.Count;
             _cubeSamples += enemies.EnemyList.Count;
             _bulletSamples += armory.bulletList.Count;
             _samples++;
@@ -208,7 +230,7 @@ public static class FightBench
 
         public void ResetCounts()
         {
-            _cubeSamples = _bulletSamples = 0;
+            _cubeSamples = _bulletSamples = _turretSamples = _bladeSamples = 0;
             _samples = _respawned = _shots = 0;
             _poolAtReset = BulletPool;
         }
@@ -219,6 +241,6 @@ public static class FightBench
         public string Describe() => _samples == 0
             ? "no physics steps measured"
             : string.Create(CultureInfo.InvariantCulture,
-                $"on average {_cubeSamples / (double)_samples:0} cubes and {_bulletSamples / (double)_samples:0} bullets live, {_shots} shots, {_respawned} cubes respawned over {_samples} physics steps; bullet pool {_poolAtReset} -> {BulletPool}");
+                $"on average {_cubeSamples / (double)_samples:0} cubes, {_bulletSamples / (double)_samples:0} bullets, {_turretSamples / (double)_samples:0.#} turrets and {_bladeSamples / (double)_samples:0.#} bouncing blades live, {_shots} shots, {_respawned} cubes respawned over {_samples} physics steps; bullet pool {_poolAtReset} -> {BulletPool}");
     }
 }

@@ -11,7 +11,7 @@ namespace Ironfort.Bench;
 /// <summary>
 /// Start-up, frame-cost and record benchmarks. Run in Release:
 /// dotnet run -c Release --project bench [-- startup|idle|record|fight|statics|window|window-fight|window-naive|window-compare ...]
-/// [--cubes N] [--bullets N] [--seconds S] [--fps N]; no benchmark named runs the headless ones.
+/// [--cubes N] [--bullets N] [--seconds S] [--fps N] [--helpers]; no benchmark named runs the headless ones.
 /// shot-diff A.png B.png [DIFF.png] compares two screenshots.
 /// </summary>
 public static partial class Program
