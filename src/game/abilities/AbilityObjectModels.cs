@@ -20,6 +20,8 @@ internal static class AbilityObjectModels
         var rotor = new Material("DroneRotor") { color = Color.Hex("#A6FFF0").WithAlpha(0.55f), emissionColor = Accent * 0.4f, transparent = true };
         var eye = new Material("DroneEye") { color = Accent, emissionColor = Accent * 0.8f };
         var body = ModelKit.Node(root.transform, "Body", new Vector3(0f, 1.6f, 0f)).transform;
+        // Larger than life, so it reads next to the cubes from the fight camera.
+        body.localScale = new Vector3(1.6f);
         ModelKit.Part(body, "Hull", Mesh.Cube, Vector3.Zero, new Vector3(0.42f, 0.16f, 0.5f), steel, 0.45f);
         ModelKit.Part(body, "Eye", Mesh.Cube, new Vector3(0f, 0.02f, 0.255f), new Vector3(0.26f, 0.06f, 0.02f), eye);
         for (var i = 0; i < 4; i++)
@@ -42,6 +44,7 @@ internal static class AbilityObjectModels
         var dark = ModelKit.Lit("RadiationDroneDark", "#4A556F");
         var core = new Material("RadiationDroneCore") { color = Color.Hex("#FFE58A"), emissionColor = Color.Hex("#FFD54A") * 0.8f };
         var body = ModelKit.Node(root.transform, "Body", new Vector3(0f, 1.4f, 0f)).transform;
+        body.localScale = new Vector3(1.4f);
         ModelKit.Part(body, "Saucer", Mesh.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.12f, 0.6f), steel, 0.45f);
         ModelKit.Part(body, "Dome", Mesh.Sphere, new Vector3(0f, 0.08f, 0f), new Vector3(0.3f, 0.18f, 0.3f), core);
         ModelKit.Part(body, "Rim", Mesh.Cylinder, new Vector3(0f, -0.05f, 0f), new Vector3(0.66f, 0.04f, 0.66f), dark);
@@ -62,6 +65,7 @@ internal static class AbilityObjectModels
         var dark = ModelKit.Lit("ScavengerDark", "#4A556F");
         var glow = new Material("ScavengerGlow") { color = Color.Hex("#FFB3EE"), emissionColor = Color.Hex("#FF5FD2") * 0.9f };
         var body = ModelKit.Node(root.transform, "Body", new Vector3(0f, 1.3f, 0f)).transform;
+        body.localScale = new Vector3(1.5f);
         ModelKit.Part(body, "Hull", Mesh.Wedge, Vector3.Zero, new Vector3(0.28f, 0.12f, 0.5f), steel, 0.4f);
         ModelKit.Part(body, "FinL", Mesh.Cube, new Vector3(-0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(-25f), dark);
         ModelKit.Part(body, "FinR", Mesh.Cube, new Vector3(0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(25f), dark);
@@ -84,6 +88,22 @@ internal static class AbilityObjectModels
             .Render(ParticleRenderMode.Streak)
             .AlongParentForward();
         return flash;
+    }
+
+    /// <summary>A shot streak under <paramref name="parent"/>, drawn from <paramref name="muzzle"/> to each hit.</summary>
+    public static ShotTracer Tracer(Transform parent, Transform muzzle, string start, string end, float width)
+    {
+        var go = new GameObject("ShotTracer");
+        go.transform.SetParent(parent, false);
+        var line = go.AddComponent<LineRenderer>();
+        line.startColor = Color.Hex(start);
+        line.endColor = Color.Hex(end).WithAlpha(0.5f);
+        line.startWidth = width;
+        line.endWidth = width * 0.5f;
+        var tracer = go.AddComponent<ShotTracer>();
+        tracer.line = line;
+        tracer.muzzle = muzzle;
+        return tracer;
     }
 
     /// <summary>A stream of small flashes along the parent's +z while a rapid gun keeps firing.</summary>

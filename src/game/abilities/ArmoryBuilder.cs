@@ -16,6 +16,8 @@ namespace Ironfort.Game.Abilities;
 public static class ArmoryBuilder
 {
     public const float ShurikenSpeed = 20f;
+    /// <summary>The turret is drawn larger than its model so it reads from the fight camera.</summary>
+    public const float TurretScale = 1.6f;
 
     public static ArmoryController Build()
     {
@@ -72,6 +74,8 @@ public static class ArmoryBuilder
         turret.turret = model.Find("Head");
         var barrel = Child(model, "Head", "Barrel") ?? turret.turret ?? go.transform;
         turret.fireFx = AbilityObjectModels.MuzzleFlash(barrel);
+        turret.tracer = AbilityObjectModels.Tracer(go.transform, barrel, "#FFFFFF", "#7FFFE8", 0.09f);
+        turret.modelScale = TurretScale;
         turret.deploySfx = AudioSourceKit.Source(go.transform, "DeploySfx", SoundLibrary.TurretDeploy, 0.6f);
         return go;
     }
@@ -92,7 +96,9 @@ public static class ArmoryBuilder
         go.transform.SetParent(parent, false);
         go.transform.position = ArmoryController.PoolPosition;
         var drone = go.AddComponent<MinigunDroneController>();
-        drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(Child(go.transform, "Body", "Barrel") ?? go.transform);
+        var muzzle = Child(go.transform, "Body", "Barrel") ?? go.transform;
+        drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(muzzle);
+        drone.tracer = AbilityObjectModels.Tracer(go.transform, muzzle, "#FFF6D0", "#FFC53D", 0.07f);
         drone.fireSfx = AudioSourceKit.Source(go.transform, "FireSfx", SoundLibrary.DroneShot, 0.35f);
         go.SetActive(false);
         return drone;

@@ -34,6 +34,10 @@ public sealed class GuardianTurretController : Component
     public AudioSource? deploySfx;
     /// <summary>The part that drops in and shrinks away (the whole model by default).</summary>
     public Transform? model;
+    /// <summary>The model's full size.</summary>
+    public float modelScale = 1f;
+    /// <summary>The streak of each shot, when set.</summary>
+    public ShotTracer? tracer;
 
     private Vector3 _position;
     private float _dropTime;
@@ -57,6 +61,7 @@ public sealed class GuardianTurretController : Component
     /// <summary>Switches the turret off and gives it back to the armory.</summary>
     public void SetDisableTurret()
     {
+        tracer?.Hide();
         isEnabled = false;
         gameObject.SetActive(false);
         fireFx?.Stop();
@@ -101,6 +106,7 @@ public sealed class GuardianTurretController : Component
         var toEnemy = enemy.CurrentPosition - head.position;
         AbilityShots.Face(head, AbilityShots.Lerp(head.forward, toEnemy, dt * TurnFactor));
         var shot = AbilityShots.IsCritical(weapon) ? damage * CriticalFactor : damage;
+        tracer?.Show(enemy.CurrentPosition + new Vector3(0f, enemy.EnemySize, 0f));
         enemy.AddHp(-shot, true, head.forward);
         // One flash per shot: the turret fires a few times a second, not in a stream.
         fireFx?.Play();
@@ -113,7 +119,7 @@ public sealed class GuardianTurretController : Component
         if (model == null) return;
         var fall = 1f - landed;
         model.localPosition = new Vector3(0f, DropHeight * fall * fall, 0f);
-        var s = 1f - gone * 0.9f;
+        var s = modelScale * (1f - gone * 0.9f);
         model.localScale = new Vector3(s, s, s);
     }
 }

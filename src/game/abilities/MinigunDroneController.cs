@@ -32,6 +32,8 @@ public sealed class MinigunDroneController : Component
     public bool isEnabled;
     public ParticleSystem? fireFx;
     public AudioSource? fireSfx;
+    /// <summary>The streak of each shot, when set.</summary>
+    public ShotTracer? tracer;
     protected override void Start() => attackCoolTime = AttackCoolTime;
 
     /// <summary>Switches the drone on next to the tank with the gun's damage already multiplied for it.</summary>
@@ -49,6 +51,7 @@ public sealed class MinigunDroneController : Component
 
     public void SetDisableDrone()
     {
+        tracer?.Hide();
         FireEnd();
         gameObject.SetActive(false);
         isEnabled = false;
@@ -101,7 +104,9 @@ public sealed class MinigunDroneController : Component
         var critical = AbilityShots.IsCritical(weapon);
         var shot = damage * weapon!.GetAttackUpPer();
         if (critical) shot *= AbilityShots.Config.criticalMultiply;
-        target!.AddHp(-shot, true, dir);
+        var hit = target!;
+        tracer?.Show(hit.transform.position + new Vector3(0f, hit.EnemySize, 0f));
+        hit.AddHp(-shot, true, dir);
     }
 
     private void FireEnd()

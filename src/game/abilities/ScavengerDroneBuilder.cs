@@ -30,6 +30,7 @@ public static class ScavengerDroneBuilder
         drone.swarm = swarm;
         var barrel = model.transform.Find("Body")?.Find("Barrel") ?? model.transform;
         drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(barrel);
+        drone.tracer = AbilityObjectModels.Tracer(model.transform, barrel, "#FFE6FA", "#FF5FD2", 0.06f);
         return drone;
     }
 }

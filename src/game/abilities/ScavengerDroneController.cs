@@ -38,6 +38,8 @@ public sealed class ScavengerDroneController : Component
     public float bulletCount = BulletCount;
     public float currentBulletCount;
     public ParticleSystem? fireFx;
+    /// <summary>The streak of each shot, when set.</summary>
+    public ShotTracer? tracer;
 
     protected override void Awake()
     {
@@ -58,6 +60,7 @@ public sealed class ScavengerDroneController : Component
 
     public void SetDisableDrone()
     {
+        tracer?.Hide();
         FireEnd();
         gameObject.SetActive(false);
         isEnabled = false;
@@ -110,7 +113,9 @@ public sealed class ScavengerDroneController : Component
         var shot = damage;
         if (AbilityShots.Has(tank, AbilityType.AttackUp)) shot += damage * AbilityShots.Config.attackUpPer;
         if (AbilityShots.IsCritical(tank)) shot *= AbilityShots.Config.criticalMultiply;
-        target!.AddHp(-shot, true, dir);
+        var hit = target!;
+        tracer?.Show(hit.transform.position + new Vector3(0f, hit.EnemySize, 0f));
+        hit.AddHp(-shot, true, dir);
         currentBulletCount -= 1f;
     }
 
