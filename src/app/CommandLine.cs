@@ -26,7 +26,8 @@ public static class CommandLine
                                 (popup, popup3, network, language, loading, notice, stageclear,
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,
                                 special, abilityunlock, pause, ad; run and boss start a run at
-                                wave 1 or at the boss wave)
+                                wave 1 or at the boss wave; arsenal starts one with every drone,
+                                turret and blade)
           --ability NAMES       developer option: grant abilities (comma-separated, e.g. Shield,Mine)
                                 as every run's first wave starts; SwarmMissile, ElectrickShock,
                                 PlasmaBomb and PhotolyticLaser mount that weapon on the tank played

@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -111,6 +111,8 @@ public static class DeveloperPanels
                 ad.Tick(0f);
                 ad.Show();
                 return true;
+            case "arsenal":
+                return OpenArsenal();
             default:
                 return false;
         }
@@ -125,6 +127,36 @@ public static class DeveloperPanels
         Tank.TankStats.ApplyToTank();
         Data.UserData.cheatBossIndex = (int)kind;
         manager.StartWave10();
+        return true;
+    }
+
+    private static readonly Abilities.AbilityType[] Helpers =
+    [
+        Abilities.AbilityType.MinigunDrone, Abilities.AbilityType.RadiationBulletDrone, Abilities.AbilityType.GuardianTurret,
+        Abilities.AbilityType.Shuriken, Abilities.AbilityType.RevolveShuriken, Abilities.AbilityType.BouncingShuriken,
+    ];
+
+    /// <summary>A run at wave 1 with every helper picked and all three turrets standing around the tank.</summary>
+    private static bool OpenArsenal()
+    {
+        var manager = Run.InGameManager.Instance;
+        var tank = Tank.TankController.Instance;
+        var armory = Abilities.ArmoryController.Instance;
+        if (manager == null || tank == null || armory == null || manager.WaveIndex != 0) return false;
+        Lobby.MainUIController.Instance?.CloseUI();
+        Tank.TankStats.ApplyToTank();
+        manager.StartWave();
+        foreach (var ability in Helpers) tank.AddAbility(ability);
+        manager.ProcessNextWave();
+        Abilities.AbilitySelectUIController.Instance?.CloseUI();
+        var gun = tank.TankWeapon;
+        var config = Data.UserConfig.Instance;
+        if (config == null) return true;
+        for (var i = 0; i < Abilities.ArmoryController.GuardianTurretCount; i++)
+        {
+            var at = new Vector3(MathF.Sin(i * 2.1f + 0.5f) * 5f, 0f, MathF.Cos(i * 2.1f + 0.5f) * 4f);
+            armory.RentGuardianTurret()?.SetOnTurret(gun, at, gun.GetAttackUpPer() * gun.damage * config.guardianTurretDamageMultiply);
+        }
         return true;
     }
 }
