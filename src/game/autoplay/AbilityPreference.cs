@@ -30,14 +30,14 @@ internal static class AbilityPreference
         46,  // SpeedUp
         64,  // BigSizeBullet
         42,  // Mine
-        70,  // MinigunDrone
-        62,  // RadiationBulletDrone
+        80,  // MinigunDrone: a fifth of the gun ten times a second, never misses
+        74,  // RadiationBulletDrone: four half-damage bullets twice a second
         60,  // Shield
         52,  // LightningShield
-        48,  // Shuriken
-        54,  // RevolveShuriken
-        50,  // BouncingShuriken
-        61,  // GuardianTurret
+        66,  // Shuriken: double damage through every cube in a line, three walls
+        50,  // RevolveShuriken: only cuts what comes within 3 of the tank
+        72,  // BouncingShuriken: five sure hits every dozen shots
+        68,  // GuardianTurret: up to three, but only near where they were dropped
         30,  // EscapeSystem
         36,  // Frenzy
         36,  // Rampage
