@@ -65,7 +65,7 @@ internal static class AbilityObjectModels
         var dark = ModelKit.Lit("ScavengerDark", "#4A556F");
         var glow = new Material("ScavengerGlow") { color = Color.Hex("#FFB3EE"), emissionColor = Color.Hex("#FF5FD2") * 0.9f };
         var body = ModelKit.Node(root.transform, "Body", new Vector3(0f, 1.3f, 0f)).transform;
-        body.localScale = new Vector3(1.5f);
+        body.localScale = new Vector3(2f);
         ModelKit.Part(body, "Hull", Mesh.Wedge, Vector3.Zero, new Vector3(0.28f, 0.12f, 0.5f), steel, 0.4f);
         ModelKit.Part(body, "FinL", Mesh.Cube, new Vector3(-0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(-25f), dark);
         ModelKit.Part(body, "FinR", Mesh.Cube, new Vector3(0.2f, 0f, -0.1f), new Vector3(0.18f, 0.03f, 0.2f), ModelKit.Yaw(25f), dark);

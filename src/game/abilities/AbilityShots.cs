@@ -37,6 +37,18 @@ internal static class AbilityShots
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, MathUtil.Clamp01(t));
 
+    /// <summary>
+    /// Eases a hovering drone's body up over a big target (a cube is as tall as it is wide) and back down to its
+    /// own height, so it is never hidden inside what it attacks. Looks only: hits are tested on the ground.
+    /// </summary>
+    public static void Hover(Transform? body, float baseHeight, Run.EnemyController? target, float dt)
+    {
+        if (body == null) return;
+        var height = target != null && target.IsEnabled ? MathF.Max(baseHeight, target.EnemySize * 2f + 0.7f) : baseHeight;
+        var p = body.localPosition;
+        body.localPosition = new Vector3(p.X, MathUtil.Lerp(p.Y, height, dt * 4f), p.Z);
+    }
+
     /// <summary>The hit spark, or the critical one, at <paramref name="position"/>.</summary>
     public static void PlayHitFx(Vector3 position, bool critical)
     {

@@ -96,6 +96,8 @@ public static class ArmoryBuilder
         go.transform.SetParent(parent, false);
         go.transform.position = ArmoryController.PoolPosition;
         var drone = go.AddComponent<MinigunDroneController>();
+        drone.body = go.transform.Find("Body");
+        drone.bodyHeight = drone.body?.localPosition.Y ?? 0f;
         var muzzle = Child(go.transform, "Body", "Barrel") ?? go.transform;
         drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(muzzle);
         drone.tracer = AbilityObjectModels.Tracer(go.transform, muzzle, "#FFF6D0", "#FFC53D", 0.07f);

@@ -32,6 +32,9 @@ public sealed class MinigunDroneController : Component
     public bool isEnabled;
     public ParticleSystem? fireFx;
     public AudioSource? fireSfx;
+    /// <summary>The hovering body, lifted over big targets.</summary>
+    public Transform? body;
+    public float bodyHeight;
     /// <summary>The streak of each shot, when set.</summary>
     public ShotTracer? tracer;
     protected override void Start() => attackCoolTime = AttackCoolTime;
@@ -62,6 +65,7 @@ public sealed class MinigunDroneController : Component
     {
         if (!isEnabled || weapon == null) return;
         var dt = Time.deltaTime;
+        AbilityShots.Hover(body, bodyHeight, target, dt);
         if (currentAttackCoolTime >= 0f) currentAttackCoolTime -= dt;
 
         if (target == null || !target.IsEnabled || target.GetIsInvincibility())

@@ -28,6 +28,8 @@ public static class ScavengerDroneBuilder
         model.transform.position = ArmoryController.PoolPosition;
         var drone = model.AddComponent<ScavengerDroneController>();
         drone.swarm = swarm;
+        drone.body = model.transform.Find("Body");
+        drone.bodyHeight = drone.body?.localPosition.Y ?? 0f;
         var barrel = model.transform.Find("Body")?.Find("Barrel") ?? model.transform;
         drone.fireFx = AbilityObjectModels.RapidMuzzleFlash(barrel);
         drone.tracer = AbilityObjectModels.Tracer(model.transform, barrel, "#FFE6FA", "#FF5FD2", 0.06f);

@@ -38,13 +38,17 @@ public sealed class ScavengerDroneController : Component
     public float bulletCount = BulletCount;
     public float currentBulletCount;
     public ParticleSystem? fireFx;
+    /// <summary>The hovering body, lifted over big targets.</summary>
+    public Transform? body;
+    public float bodyHeight;
     /// <summary>The streak of each shot, when set.</summary>
     public ShotTracer? tracer;
 
     protected override void Awake()
     {
-        // It flies in world space, not with the tank it belongs to.
-        transform.SetParent(null, true);
+        // It flies in world space, not with the tank it belongs to, at its own size whatever the tank's
+        // model is scaled to at this moment (the lobby's pop-in shrinks it to nothing).
+        transform.SetParent(null, false);
     }
 
     protected override void Start() => attackCoolTime = AttackCoolTime;
@@ -71,6 +75,7 @@ public sealed class ScavengerDroneController : Component
     {
         if (!isEnabled || tank == null) return;
         var dt = Time.deltaTime;
+        AbilityShots.Hover(body, bodyHeight, target, dt);
         if (currentAttackCoolTime >= 0f) currentAttackCoolTime -= dt;
 
         if (AbilityTargets.Count == 0 || currentBulletCount <= 0f) target = null;
