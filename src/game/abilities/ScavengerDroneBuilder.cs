@@ -28,6 +28,8 @@ public static class ScavengerDroneBuilder
         model.transform.position = ArmoryController.PoolPosition;
         var drone = model.AddComponent<ScavengerDroneController>();
         drone.swarm = swarm;
+        // Spread round the target instead of stacked on one point when several pick the same enemy.
+        drone.angle = index * 360f / ScavengerDroneSwarm.DroneCount;
         drone.body = model.transform.Find("Body");
         drone.bodyHeight = drone.body?.localPosition.Y ?? 0f;
         var barrel = model.transform.Find("Body")?.Find("Barrel") ?? model.transform;

@@ -157,8 +157,10 @@ public sealed class DroneTests : IDisposable
         Assert.True(Radiation.targetPosAngle < before);
     }
 
-    private ScavengerDroneSwarm Swarm()
+    private ScavengerDroneSwarm Swarm(float modelScale = 1f)
     {
+        // The lobby pops the tank model in from nothing: the drones must not take its size with them.
+        _s.gun.transform.localScale = new Vector3(modelScale);
         var swarm = _s.world.Build(() => ScavengerDroneBuilder.Build(_s.gun.transform));
         _s.Frames(1);
         swarm.SetDrones(_s.gun, 10f);
@@ -168,13 +170,15 @@ public sealed class DroneTests : IDisposable
     [Fact]
     public void Scavengers_empty_their_magazines_into_random_enemies_then_go_home_under_the_tank_and_reload()
     {
-        var swarm = Swarm();
+        var swarm = Swarm(modelScale: 0.01f);
+        _s.gun.transform.localScale = Vector3.One;
         Assert.Equal(ScavengerDroneSwarm.DroneCount, swarm.drones.Count);
         Assert.Equal(5, swarm.drones.Distinct().Count());
         Assert.All(swarm.drones, d =>
         {
             Assert.True(d.isEnabled);
             Assert.Null(d.transform.parent);
+            Assert.Equal(Vector3.One, d.transform.lossyScale);
             Assert.Equal(5f, d.damage);
             Assert.Equal(30f, d.currentBulletCount);
         });
