@@ -119,8 +119,9 @@ internal static class AbilityObjectModels
     public static ParticleSystem BladeTrail(Transform parent)
     {
         return ParticleSettings.NewSystem(parent, "TrailFx")
-            .Life(0.15f, 0.25f).Speed(0f, 0.2f).Size(0.35f, 0.45f, 0f)
-            .Colors(Color.Hex("#7FE8FF").WithAlpha(0.6f), Color.Hex("#4FC3FF").WithAlpha(0.45f)).Fade(0.2f)
-            .Rate(50f, 1f, loop: true);
+            .Life(0.18f, 0.28f).Speed(0f, 0.2f).Size(0.5f, 0.62f, 0.1f)
+            .Colors(Color.Hex("#A6F3FF").WithAlpha(0.85f), Color.Hex("#4FC3FF").WithAlpha(0.7f)).Fade(0.15f)
+            .Rate(120f, 1f, loop: true)
+            .Capacity(48);
     }
 }
