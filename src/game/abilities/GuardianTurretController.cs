@@ -39,6 +39,7 @@ public sealed class GuardianTurretController : Component
     /// <summary>The streak of each shot, when set.</summary>
     public ShotTracer? tracer;
 
+    private readonly List<Run.EnemyController> _candidates = new(16);
     private Vector3 _position;
     private float _dropTime;
 
@@ -97,7 +98,7 @@ public sealed class GuardianTurretController : Component
         currentFireCoolTime = AbilityShots.Config.guardianTurretAttackSpeed;
 
         var head = turret ?? transform;
-        var enemy = AbilityTargets.Nearest(_position, Reach);
+        var enemy = AbilityTargets.Nearest(_position, Reach, _candidates);
         if (enemy == null)
         {
             if (fireFx != null && fireFx.isPlaying) fireFx.Stop();
