@@ -8,7 +8,7 @@ namespace Ironfort.Game.Abilities;
 /// tank is set up for a run, off at the run's end, and one throttled fire sound for all five. The weapon keeps
 /// one of these beside it and calls <see cref="SetDrones"/> and <see cref="ResetDrones"/>.
 /// </summary>
-public sealed class ScavengerDroneSwarm : Component
+public sealed class ScavengerDroneSwarm : Component, IScavengerSwarm
 {
     public const int DroneCount = 5;
     /// <summary>The drones share one damage: half the gun's.</summary>

@@ -119,9 +119,11 @@ public static class TankBuilder
                 return plasma;
             }
             case UserConfig.TankType.PhotonCruiser:
-                // TODO: scavengerSwarm = the five drones docked on parts.droneBays, once their controller is an
-                // IScavengerSwarm.
-                return model.AddComponent<LaserTankWeaponController>();
+            {
+                var photon = model.AddComponent<LaserTankWeaponController>();
+                photon.scavengerSwarm = Abilities.ScavengerDroneBuilder.Build(model.transform);
+                return photon;
+            }
             default:
                 return model.AddComponent<TankWeaponController>();
         }

@@ -226,4 +226,29 @@ public sealed class DroneTests : IDisposable
         swarm.ResetDrones();
         Assert.All(swarm.drones, d => Assert.False(d.gameObject.activeSelf));
     }
+
+    [Fact]
+    public void The_photon_cruiser_flies_its_own_five_scavengers_through_a_run_and_calls_them_in_at_its_end()
+    {
+        _s.manager.SelectTank((int)Ironfort.Game.Data.UserConfig.TankType.PhotonCruiser);
+        _s.Frames(1);
+        _s.StartFighting(damage: 10f);
+        var gun = (Ironfort.Game.Tank.LaserTankWeaponController)_s.gun;
+        var swarm = Assert.IsType<ScavengerDroneSwarm>(gun.scavengerSwarm);
+        Assert.All(swarm.drones, d =>
+        {
+            Assert.True(d.isEnabled);
+            Assert.Same(gun, d.tank);
+            Assert.Equal(5f, d.damage);
+        });
+
+        var cube = _s.Cube(3f, 3f, hp: 1e6f);
+        Assert.True(_s.RunUntil(() => cube.hp < 1e6f, 5f));
+
+        _s.tank.ResetTankState(Ironfort.Game.Tank.AngleState.Lobby);
+        Assert.All(swarm.drones, d => Assert.False(d.isEnabled || d.gameObject.activeSelf));
+        var hp = cube.hp;
+        _s.Seconds(1f);
+        Assert.Equal(hp, cube.hp);
+    }
 }
