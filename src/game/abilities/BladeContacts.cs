@@ -9,9 +9,9 @@ namespace Ironfort.Game.Abilities;
 /// </summary>
 internal sealed class BladeContacts
 {
-    private List<EnemyController> _touching = new(16);
-    private List<EnemyController> _now = new(16);
-    private readonly List<EnemyController> _entered = new(16);
+    private List<EnemyController> _touching = new(64);
+    private List<EnemyController> _now = new(64);
+    private readonly List<EnemyController> _entered = new(64);
 
     /// <summary>Forgets every contact, so anything the blade overlaps next counts as new.</summary>
     public void Clear() => _touching.Clear();

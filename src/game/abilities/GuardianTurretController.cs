@@ -39,7 +39,8 @@ public sealed class GuardianTurretController : Component
     /// <summary>The streak of each shot, when set.</summary>
     public ShotTracer? tracer;
 
-    private readonly List<Run.EnemyController> _candidates = new(16);
+    // Room for a whole wave, so a crowd never grows it mid-fight.
+    private readonly List<Run.EnemyController> _candidates = new(256);
     private Vector3 _position;
     private float _dropTime;
 
