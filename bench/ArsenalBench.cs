@@ -56,7 +56,7 @@ public static class ArsenalBench
         Array.Sort(times);
         var p99 = times[(int)(times.Length * 0.99)];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"arsenal fight (headless, {options.cubes} cubes, {options.bullets} bullets, {times.Length} frames): mean {mean:0.000} ms (target <= 0.3), p99 {p99:0.000} ms (target <= 1), max {times[^1]:0.000} ms; " +
+            $"arsenal fight (headless, {FightBench.Load(options)}, {times.Length} frames): mean {mean:0.000} ms (target <= 0.3), p99 {p99:0.000} ms (target <= 1), max {times[^1]:0.000} ms; " +
             $"{allocated / (double)times.Length:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated); {driver.Describe()}; {live}"));
     }
 
@@ -80,7 +80,7 @@ public static class ArsenalBench
         window.Run(world, options.seconds, null);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) FightBench.PrintPasses(output, window.passes);
-        output.WriteLine($"arsenal fight (window 1280x720, {options.cubes} cubes, {options.bullets} bullets, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {FightBench.CpuPerFrame(cpuMs)}; {driver.Describe()}");
+        output.WriteLine($"arsenal fight (window 1280x720, {FightBench.Load(options)}, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {FightBench.CpuPerFrame(cpuMs)}; {driver.Describe()}");
     }
 
     /// <summary>Every object of the arsenal on the player's tank, as if granted at the wave's start.</summary>

@@ -45,7 +45,7 @@ public static class FightBench
         AbilityType.Shuriken, AbilityType.RevolveShuriken, AbilityType.BouncingShuriken,
     ];
 
-    private static string Load(BenchOptions o) => $"{o.cubes} cubes, {o.bullets} bullets{(o.helpers ? ", every helper" : "")}";
+    internal static string Load(BenchOptions o) => $"{o.cubes} cubes, {o.bullets} bullets{(o.helpers ? ", every helper" : "")}";
 
     public static void Headless(TextWriter output, BenchOptions options)
     {

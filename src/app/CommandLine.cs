@@ -30,7 +30,8 @@ public static class CommandLine
                                 turret and blade)
           --ability NAMES       developer option: grant abilities (comma-separated, e.g. Shield,Mine)
                                 as every run's first wave starts; SwarmMissile, ElectrickShock,
-                                PlasmaBomb and PhotolyticLaser mount that weapon on the tank played
+                                PlasmaBomb, PhotolyticLaser and ScavengerDrone mount that weapon
+                                on the tank played
           --ads MODE            stand-in videos on android/ios: normal (default), fail (no video
                                 ever loads) or early (the viewer closes each video half way)
           --offline             no network: the server clock and the cloud cannot be reached

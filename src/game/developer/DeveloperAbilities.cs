@@ -9,7 +9,7 @@ namespace Ironfort.Game.Developer;
 public static class DeveloperAbilities
 {
     public static readonly AbilityType[] MountedWeapons =
-        [AbilityType.SwarmMissile, AbilityType.ElectrickShock, AbilityType.PlasmaBomb, AbilityType.PhotolyticLaser];
+        [AbilityType.SwarmMissile, AbilityType.ElectrickShock, AbilityType.PlasmaBomb, AbilityType.PhotolyticLaser, AbilityType.ScavengerDrone];
 
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 

@@ -7,7 +7,7 @@ namespace Ironfort.Game.Developer;
 /// <summary>
 /// Carries the tank-bound weapons on any tank for the developer option --ability, counting the gun's shots
 /// the way the weapons' own tanks do: a missile salvo every 20th shot, a plasma ball every 15th, a 3 s laser
-/// every 40th, the lightning bolt always on. Everything is made once per tank and switched off when the run
+/// every 40th, the lightning bolt and the five scavengers always on. Everything is made once per tank and switched off when the run
 /// ends.
 /// </summary>
 public sealed class DeveloperWeaponMount : Component
@@ -21,6 +21,7 @@ public sealed class DeveloperWeaponMount : Component
     public LightningBoltController? bolt;
     public LaserController? laser;
     public PlasmaBallController[]? plasma;
+    public ScavengerDroneSwarm? scavengers;
     public int plasmaCount;
     public int laserCount;
 
@@ -71,6 +72,10 @@ public sealed class DeveloperWeaponMount : Component
                 laserCount = LaserRequiredAttackCount;
                 _laserOn = true;
                 break;
+            case AbilityType.ScavengerDrone:
+                scavengers ??= world.Build(() => ScavengerDroneBuilder.Build(gun.transform));
+                scavengers.SetDrones(gun, gun.damage);
+                break;
         }
         Ironfort.Game.Run.PauseUIController.Instance?.AddAbility(type);
         _fighting = true;
@@ -82,7 +87,7 @@ public sealed class DeveloperWeaponMount : Component
         AbilityType.SwarmMissile => gun is MammothMK2WeaponController,
         AbilityType.ElectrickShock => gun is TeslaWeaponController,
         AbilityType.PlasmaBomb => gun is PlasmaWeaponController,
-        AbilityType.PhotolyticLaser => gun is LaserTankWeaponController,
+        AbilityType.PhotolyticLaser or AbilityType.ScavengerDrone => gun is LaserTankWeaponController,
         _ => false,
     };
 
@@ -137,6 +142,7 @@ public sealed class DeveloperWeaponMount : Component
         pod?.gameObject.SetActive(false);
         bolt?.gameObject.SetActive(false);
         laser?.SetOffLaser();
+        scavengers?.ResetDrones();
         if (plasma != null) foreach (var ball in plasma) ball.SetDisabled();
         _laserOn = _plasmaOn = false;
     }

@@ -12,7 +12,8 @@ public sealed class DeveloperAbilitiesTests
     [InlineData("SwarmMissile,PhotolyticLaser", true, "SwarmMissile,PhotolyticLaser")]
     [InlineData("Shield,Laser", false, "Laser")]
     [InlineData("Count", false, "Count")]
-    [InlineData("ScavengerDrone", false, "ScavengerDrone")]
+    [InlineData("scavengerdrone", true, "ScavengerDrone")]
+    [InlineData("13", false, "13")]
     [InlineData(" , ", false, " , ")]
     public void Names_are_read_in_any_case_and_the_first_unknown_one_is_named(string list, bool ok, string expected)
     {
@@ -47,5 +48,23 @@ public sealed class DeveloperAbilitiesTests
         scene.Frames(2);
         Assert.True(scene.tank.IsAbilitySelected(AbilityType.Shield));
         Assert.True(mount.pod.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Granted_scavengers_fly_with_any_tank_through_the_run_and_are_called_in_for_the_lobby()
+    {
+        using var scene = new FightScene();
+        DeveloperAbilities.Install(scene.world, [AbilityType.ScavengerDrone]);
+        scene.StartFighting(damage: 10f);
+        scene.manager.WaveIndex = 1;
+        scene.Frames(2);
+        var swarm = scene.tank.GetComponent<DeveloperWeaponMount>()!.scavengers!;
+        Assert.All(swarm.drones, d => Assert.True(d.isEnabled && d.damage == 5f));
+        var cube = scene.Cube(3f, 3f, hp: 1e6f);
+        Assert.True(scene.RunUntil(() => cube.hp < 1e6f, 5f));
+
+        scene.manager.WaveIndex = 0;
+        scene.Frames(2);
+        Assert.All(swarm.drones, d => Assert.False(d.isEnabled));
     }
 }
