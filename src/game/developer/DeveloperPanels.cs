@@ -62,7 +62,9 @@ public static class DeveloperPanels
             case "boss":
                 var manager = Run.InGameManager.Instance;
                 if (manager == null || manager.WaveIndex != 0) return false;
+                // As the lobby's Play does: the run hides the lobby and its currency bar.
                 Lobby.MainUIController.Instance?.CloseUI();
+                Lobby.GoldAndGemUIController.Instance?.CloseUI();
                 Tank.TankStats.ApplyToTank();
                 if (name == "run") manager.StartWave();
                 else manager.StartWave10();

@@ -9,7 +9,7 @@ public sealed class DeveloperPanelTests
     [Theory]
     [InlineData("run")]
     [InlineData("boss")]
-    public void A_run_opened_from_the_command_line_starts_with_the_stats_of_the_upgrade_levels_as_play_does(string name)
+    public void A_run_opened_from_the_command_line_starts_as_play_does_with_the_upgrade_stats_and_no_lobby_or_currency_bar(string name)
     {
         using var game = new LobbyHost();
         game.data.upgradeLevel[0] = 4;
@@ -19,6 +19,8 @@ public sealed class DeveloperPanelTests
         game.Seconds(0.2f);
 
         Assert.False(game.lobby.isOpen);
+        // The bar would sit over the pause button all run long.
+        Assert.False(Game.Lobby.GoldAndGemUIController.Instance!.canvas.enabled);
         var tank = TankController.Instance!;
         Assert.Equal(game.config.GetHp(4), tank.maxHp);
         Assert.Equal(game.config.GetDamage(3), tank.TankWeapon.damage);
