@@ -17,6 +17,8 @@ public sealed record AppOptions
     public bool fullscreen { get; init; }
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
+    /// <summary>--size was given: it wins over the size remembered from the last launch.</summary>
+    public bool sizeGiven { get; init; }
     public bool help { get; init; }
     /// <summary>Developer option: a panel to open once the game scene is up (screenshots of later screens).</summary>
     public string? open { get; init; }

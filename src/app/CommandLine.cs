@@ -86,7 +86,7 @@ public static class CommandLine
                     case "--size":
                     {
                         var (w, h) = Size(Next());
-                        o = o with { width = w, height = h };
+                        o = o with { width = w, height = h, sizeGiven = true };
                         break;
                     }
                     default:

@@ -14,6 +14,9 @@ public sealed class AudioManager : Component
 {
     public const string BgmMuteKey = "IsBgmMute";
     public const string SfxMuteKey = "IsSfxMute";
+    /// <summary>The player's music and effect volumes, 0 to 1 (float keys; missing = 1).</summary>
+    public const string MusicVolumeKey = "BgmVolume";
+    public const string EffectsVolumeKey = "SfxVolume";
 
     public static AudioManager? Instance { get => PerWorld.Get<AudioManager>(); private set => PerWorld.Set(value); }
 
@@ -23,6 +26,7 @@ public sealed class AudioManager : Component
     /// <summary>Each registered effect source's own volume, as its screen built it (0.6 to 1).</summary>
     private static Dictionary<AudioSource, float> sfxOwnVolume => PerWorld.GetOrAdd<SourceLists>().sfxOwnVolume;
 
+    /// <summary>The share of the player's music volume the tracks play at: 0 while a video plays, else 1.</summary>
     public float bgmVolume = 1f;
     /// <summary>The share of its own volume every effect source plays at: 0 while a video plays, else 1.</summary>
     public float sfxVolume { get; private set; } = 1f;
@@ -80,7 +84,7 @@ public sealed class AudioManager : Component
         ArgumentNullException.ThrowIfNull(bgm);
         Prune(bgmList);
         bgm.ignoreListenerVolume = true;
-        bgm.volume = bgmVolume;
+        bgm.volume = bgmVolume * GetMusicVolume();
         bgm.mute = IsBgmMute();
         bgmList.Add(bgm);
         if (bgm.clip == null) _clipsMissing = true;
@@ -140,14 +144,51 @@ public sealed class AudioManager : Component
     public void SetSfxMute(bool isMute)
     {
         Store(SfxMuteKey, isMute);
-        AudioListener.volume = isMute ? 0f : 1f;
+        AudioListener.volume = isMute ? 0f : GetEffectsVolume();
     }
 
+    /// <summary>The share of the player's music volume the tracks play at (the video flow lowers it to 0 and back).</summary>
     public void SetBgmVolume(float volume)
     {
         bgmVolume = volume;
+        ApplyMusicVolume();
+    }
+
+    /// <summary>
+    /// The player's music volume (0 to 1), applied at once and kept in the store; the file is written by
+    /// whoever asks for the save (a slider saves once the player lets go, not on every step of a drag).
+    /// </summary>
+    public void SetMusicVolume(float volume)
+    {
+        PlayerPrefs.SetFloat(MusicVolumeKey, Volume(volume));
+        ApplyMusicVolume();
+    }
+
+    /// <summary>The player's effect volume (0 to 1): the loudness of everything but music, unless effects are muted.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        PlayerPrefs.SetFloat(EffectsVolumeKey, Volume(volume));
+        if (!IsSfxMute()) AudioListener.volume = GetEffectsVolume();
+    }
+
+    public static float GetMusicVolume() => StoredVolume(MusicVolumeKey);
+
+    public static float GetEffectsVolume() => StoredVolume(EffectsVolumeKey);
+
+    private void ApplyMusicVolume()
+    {
         Prune(bgmList);
+        var volume = bgmVolume * GetMusicVolume();
         foreach (var bgm in bgmList) bgm.volume = volume;
+    }
+
+    private static float Volume(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+    // A damaged value (out of range, not a number) plays at full volume rather than silently.
+    private static float StoredVolume(string key)
+    {
+        var v = PlayerPrefs.GetFloat(key, 1f);
+        return float.IsFinite(v) && v is >= 0f and <= 1f ? v : 1f;
     }
 
     /// <summary>Every effect source to <paramref name="volume"/> times its own volume, so 1 gives each its own back.</summary>

@@ -79,6 +79,7 @@ public sealed class AutoPlayer : Component
     private float _lobbyTime;
     private float _panelTime;
     private float _modalTime;
+    private float _launchTime;
     private float _scanTime;
     private PanelController? _unknownPanel;
     private readonly List<PanelController> _panels = new(64);
@@ -181,6 +182,12 @@ public sealed class AutoPlayer : Component
             return;
         }
         _modalTime = 0f;
+
+        if (AnswerLaunchScreens(dt))
+        {
+            ReleaseSticks();
+            return;
+        }
 
         var panel = AbilitySelectUIController.Instance;
         if (panel != null && panel.isOpen)
@@ -327,6 +334,33 @@ public sealed class AutoPlayer : Component
             if (!Tap(popup!.cancelButton) && !Tap(popup.closeButton)) Tap(popup.okButton);
         }
         else Tap(notice!.okButton);
+        return true;
+    }
+
+    /// <summary>
+    /// The launch chain as a new player answers it: both boxes of the terms ticked (the notice that follows is
+    /// confirmed like any other), consent agreed to. True while one of the two screens is up.
+    /// </summary>
+    private bool AnswerLaunchScreens(float dt)
+    {
+        var terms = Settings.TermUIController.Instance;
+        var consent = Settings.GDPR_UIController.Instance;
+        var termsOpen = terms != null && terms.isOpen;
+        var consentOpen = consent != null && consent.isOpen;
+        if (!termsOpen && !consentOpen)
+        {
+            _launchTime = 0f;
+            return false;
+        }
+        _launchTime += dt;
+        if (_launchTime < ReadTime) return true;
+        if (termsOpen)
+        {
+            if (!terms!.policyCheckImage.enabled) Tap(terms.policyAgreeButton);
+            else if (!terms.termCheckImage.enabled) Tap(terms.termAgreeButton);
+            return true;
+        }
+        if (Tap(consent!.agreeButton)) Debug.Log("Autoplay: agreed to the consent screen");
         return true;
     }
 

@@ -11,6 +11,7 @@ using Ironfort.Services;
 using UpgradeType = Ironfort.Game.Data.UserConfig.UpgradeType;
 using Ironfort.Game.Audio;
 using Ironfort.Game.Loading;
+using Ironfort.Game.Settings;
 using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Lobby;
@@ -137,6 +138,59 @@ public sealed class MainUIController : PanelController
             popupSound = sound;
         }
         PlayFx();
+        StartLaunchChain();
+    }
+
+    /// <summary>
+    /// The launch chain, each step when the one before has closed: the terms (where needed), the consent
+    /// (where needed), then the first-launch gift on the first launch or the more-games screen on later ones.
+    /// </summary>
+    private void StartLaunchChain()
+    {
+        var terms = TermUIController.Instance;
+        if (terms != null) terms.SetOnUI(AfterTerms);
+        else AfterTerms();
+    }
+
+    private void AfterTerms()
+    {
+        var consent = GDPR_UIController.Instance;
+        if (consent != null) consent.SetOnUI(true, AfterConsent);
+        else AfterConsent();
+    }
+
+    private void AfterConsent()
+    {
+        if (!UserData.GetIsFistLaunch())
+        {
+            MoreGamesUIController.Instance?.SetOnMoreGames();
+            return;
+        }
+        PayFirstLaunchGift();
+    }
+
+    /// <summary>
+    /// The first-launch gift: the flag and the paid record go to storage in the same write, so the gift is
+    /// paid exactly once however the game ends. The bar holds its counters until the gift panel closes, then
+    /// rolls them up to the new balances.
+    /// </summary>
+    private void PayFirstLaunchGift()
+    {
+        UserData.SetIsFirstLaunch(false);
+        var bar = GoldAndGemUIController.Instance;
+        bar?.HoldCounters();
+        Wallet.EarnGold(Constants.preRegGoldReward);
+        Wallet.EarnGem(Constants.preRegGemReward);
+        UserData.SaveData();
+        var panel = PreRegUIController.Instance;
+        if (panel != null) panel.SetOnUI(AfterGift);
+        else AfterGift();
+    }
+
+    private void AfterGift()
+    {
+        GoldAndGemUIController.Instance?.ReleaseCounters();
+        RefreshUpgradeButtonUI();
     }
 
     /// <summary>Shows the lobby with fresh labels and the currency bar.</summary>
@@ -369,7 +423,8 @@ public sealed class MainUIController : PanelController
     // The screens behind these buttons are not in this build yet; the buttons stay unavailable until they are.
     private void ShopButtonEvent() => Debug.Log("The tank shop is not in this build yet.");
 
-    private void SettingButtonEvent() => Debug.Log("The settings panel is not in this build yet.");
+    // The panel's opening sound plays instead of the button's.
+    private static void SettingButtonEvent() => SettingUIController.Instance?.SetOnUI();
 
     private void MoreGameButtonEvent() => Debug.Log("The more-games screen is not in this build yet.");
 

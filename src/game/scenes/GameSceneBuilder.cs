@@ -81,6 +81,13 @@ public static class GameSceneBuilder
         NoticePanelBuilder.Build();
         PopupPanelBuilder.Build();
         LanguagePanelBuilder.Build();
+        SettingPanelBuilder.Build();
+        TutorialPanelBuilder.Build();
+        SupportPanelBuilder.Build();
+        TermPanelBuilder.Build();
+        ConsentPanelBuilder.Build();
+        PreRegPanelBuilder.Build();
+        Services.MoreGamesPanelBuilder.Build();
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)

@@ -24,6 +24,30 @@ public static class Screen
         set => World.Ambient.state.fullScreen = value;
     }
 
+    /// <summary>Frames wait for the display's refresh; the host applies a change on its next frame.</summary>
+    public static bool vSync
+    {
+        get => World.Ambient.state.vSync;
+        set => World.Ambient.state.vSync = value;
+    }
+
+    /// <summary>Asks the host to resize the window (when windowed) on its next frame.</summary>
+    public static void RequestWindowSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), $"A window of {w}x{h} is not possible.");
+        World.Ambient.state.windowSizeRequest = (w, h);
+    }
+
+    /// <summary>The host's side of <see cref="RequestWindowSize"/>: the size asked for since the last take, once.</summary>
+    public static bool TakeWindowSizeRequest(out int w, out int h)
+    {
+        var state = World.Ambient.state;
+        (w, h) = state.windowSizeRequest ?? (0, 0);
+        var asked = state.windowSizeRequest.HasValue;
+        state.windowSizeRequest = null;
+        return asked;
+    }
+
     public static Rect safeArea
     {
         get

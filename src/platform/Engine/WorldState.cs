@@ -49,6 +49,8 @@ internal sealed class WorldState
     public int screenWidth = 1280;
     public int screenHeight = 720;
     public bool fullScreen;
+    public bool vSync;
+    public (int width, int height)? windowSizeRequest;
     public Rect? safeArea;
 
     // Text layout

@@ -20,6 +20,8 @@ public sealed unsafe class RaylibHost : IDisposable
     private bool _focused;
     private bool _everFocused;
     private bool _fullscreen;
+    private bool _vSync;
+    private int _appliedFps;
 
     public RaylibInput input = new();
     public UiRenderer ui = new();
@@ -54,6 +56,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (options.resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.UseMsaa()) flags |= ConfigFlags.Msaa4xHint;
+        if (options.vSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.width, options.height, options.title);
         if (!RL.IsWindowReady())
@@ -64,6 +67,9 @@ public sealed unsafe class RaylibHost : IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(480, 270);
             RL.SetTargetFPS(options.targetFps);
+            _appliedFps = options.targetFps;
+            _vSync = options.vSync;
+            Screen.vSync = _vSync;
             if (options.startFullscreen) SetFullscreen(true);
             Screen.fullScreen = _fullscreen;
             worldRenderer = new WorldRenderer();
@@ -104,12 +110,14 @@ public sealed unsafe class RaylibHost : IDisposable
             first = false;
             elapsed += dt;
 
-            if (RL.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !_fullscreen;
+            if (RL.IsKeyPressed(KeyboardKey.F11) || AltEnterPressed()) Screen.fullScreen = !_fullscreen;
             if (RL.IsKeyPressed(KeyboardKey.F3)) overlay.visible = !overlay.visible;
             passes.enabled = overlay.visible || timePasses;
             passes.EndFrame(dt * 1000.0);
             passes.Begin();
             if (Screen.fullScreen != _fullscreen) SetFullscreen(Screen.fullScreen);
+            ApplyFrameSettings();
+            if (Screen.TakeWindowSizeRequest(out var askedW, out var askedH) && !_fullscreen) RL.SetWindowSize(askedW, askedH);
             UpdateScreenSize();
             TrackFocus(world);
 
@@ -173,6 +181,28 @@ public sealed unsafe class RaylibHost : IDisposable
         }
         world.SendApplicationFocus(focused);
         world.SendApplicationPause(!focused);
+    }
+
+    private static bool AltEnterPressed() =>
+        (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
+        && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
+
+    /// <summary>The frame cap and vsync the game asks for; an unthrottled host (benchmarks) keeps running free.</summary>
+    private void ApplyFrameSettings()
+    {
+        if (_options.targetFps > 0)
+        {
+            var fps = Math.Max(0, Application.targetFrameRate);
+            if (fps != _appliedFps)
+            {
+                _appliedFps = fps;
+                RL.SetTargetFPS(fps);
+            }
+        }
+        if (Screen.vSync == _vSync) return;
+        _vSync = Screen.vSync;
+        if (_vSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private void SetFullscreen(bool on)

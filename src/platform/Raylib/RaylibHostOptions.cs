@@ -12,6 +12,8 @@ public sealed class RaylibHostOptions
     /// <summary>Frames a second the loop is held to; 0 runs unthrottled (benchmarks).</summary>
     public int targetFps { get; init; } = 60;
     public bool startFullscreen { get; init; }
+    /// <summary>Frames wait for the display's refresh from the first one; the game can change it later.</summary>
+    public bool vSync { get; init; }
     /// <summary>
     /// 4× multisampling. Null chooses: on, except when OpenGL is forced to software rendering
     /// (LIBGL_ALWAYS_SOFTWARE), where it costs about as much as the rest of the frame.

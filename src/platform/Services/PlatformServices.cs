@@ -15,6 +15,7 @@ public static class PlatformServices
     public static IDeviceInfo device { get => Current.device; set => Current.device = value; }
     public static IAdvertising advertising { get => Current.advertising; set => Current.advertising = value; }
     public static INetworkTime networkTime { get => Current.networkTime; set => Current.networkTime = value; }
+    public static ISupportRewards supportRewards { get => Current.supportRewards; set => Current.supportRewards = value; }
 
     private static ServiceSet Current => PerWorld.GetOrAdd<ServiceSet>();
 
@@ -27,5 +28,6 @@ public static class PlatformServices
         public IDeviceInfo device = new DesktopDeviceInfo();
         public IAdvertising advertising = new StandInAdvertising();
         public INetworkTime networkTime = new StandInNetworkTime();
+        public ISupportRewards supportRewards = new StandInSupportRewards();
     }
 }

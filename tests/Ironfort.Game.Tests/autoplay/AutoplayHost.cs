@@ -1,4 +1,5 @@
 using Ironfort.Engine;
+using Ironfort.Engine.Storage;
 using Ironfort.Game.Autoplay;
 
 namespace Ironfort.Game.Tests.Autoplay;
@@ -13,17 +14,26 @@ internal sealed class AutoplayHost : IDisposable
 
     private readonly Action<Debug.Level, string> _sink;
 
-    public AutoplayHost(int seed, AutoPlayerSkill? skill = null)
+    /// <param name="firstLaunch">The app's first launch (the gift is paid); otherwise a later one.</param>
+    /// <param name="culture">The device's culture: its language and country decide the launch chain's screens.</param>
+    public AutoplayHost(int seed, AutoPlayerSkill? skill = null, bool firstLaunch = false, string culture = "en-US")
     {
         _sink = (level, line) =>
         {
             if (level == Debug.Level.Error) errors.Add(line);
         };
         Debug.AddSink(_sink);
-        host = new GameHost(seed: seed, resourcesRoot: ResourcesRoot, beforeFirstScene: () => World.rethrowCallbackExceptions = true);
+        store = new MemoryPreferenceStore();
+        if (!firstLaunch) store.SetInt("IsFirstLaunch", 0);
+        host = new GameHost(store, seed: seed, resourcesRoot: ResourcesRoot, beforeFirstScene: () =>
+        {
+            World.rethrowCallbackExceptions = true;
+            Ironfort.Services.PlatformServices.device = new Ironfort.Services.DesktopDeviceInfo(new System.Globalization.CultureInfo(culture));
+        });
         player = AutoPlayer.Install(host.world, skill);
     }
 
+    public MemoryPreferenceStore store { get; }
     public GameHost host { get; }
     public AutoPlayer player { get; }
     public List<string> errors { get; } = [];

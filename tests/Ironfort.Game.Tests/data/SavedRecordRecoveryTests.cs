@@ -39,6 +39,8 @@ public sealed class SavedRecordRecoveryTests : IDisposable
             var store = new FilePreferenceStore(_dir);
             store.SetString(UserData.GameDataKey, r);
             store.SetInt("IsFirstLaunch", 0);
+            store.SetInt("IsPolicyAgree", 1);
+            store.SetInt("IsAgreeGDPR", 1);
             store.SetInt("LocalizationIndex", 0);
             store.Save();
         }

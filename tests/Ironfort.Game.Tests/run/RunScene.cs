@@ -18,20 +18,32 @@ internal sealed class RunScene : IDisposable
     public static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
     public static readonly DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
+    /// <summary>A device outside the EU whose language is not Korean: the launch chain asks nothing.</summary>
+    public const string DefaultCulture = "en-US";
+    public const string FirstLaunchKey = "IsFirstLaunch";
+
     public readonly MemoryPreferenceStore store;
     public readonly GameHost host;
 
     /// <param name="settle">Seconds run once the game scene is up (its own first popups come at 0.5 s).</param>
     /// <param name="store">The store to start on (a file store is a launch of the app on its data folder); else a fresh one.</param>
+    /// <param name="culture">The device's culture: its language and country decide the launch chain's screens.</param>
+    /// <param name="firstLaunch">The app's first launch (the gift is paid); otherwise a later one.</param>
     public RunScene(int seed = 3, Action<MemoryPreferenceStore>? prepare = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        DateTime? now = null, float settle = 1f, MemoryPreferenceStore? store = null, Action? beforeFirstScene = null)
+        DateTime? now = null, float settle = 1f, MemoryPreferenceStore? store = null, Action? beforeFirstScene = null,
+        string culture = DefaultCulture, bool firstLaunch = false)
     {
         var date = now ?? Now;
         this.store = store ?? new MemoryPreferenceStore();
         prepare?.Invoke(this.store);
+        // Screen tests start on a later launch, with the first-launch gift long paid, unless they are about it.
+        if (!firstLaunch && !this.store.HasKey(FirstLaunchKey)) this.store.SetInt(FirstLaunchKey, 0);
         host = new GameHost(this.store, seed, platform, resourcesRoot: ResourcesRoot, beforeFirstScene: () =>
         {
             Clock.Set(() => date);
+            // The device the game believes it runs on, whatever the machine running the tests: the launch
+            // chain (terms for Korean devices, consent in the EU) depends on it.
+            PlatformServices.device = new DesktopDeviceInfo(new System.Globalization.CultureInfo(culture));
             beforeFirstScene?.Invoke();
         });
         Assert.True(host.RunUntilGameScene());
