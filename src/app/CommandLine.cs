@@ -20,8 +20,8 @@ public static class CommandLine
           --lang CODE           language for a first start (en, ko, ja, zh-Hans, ...)
           --platform NAME       desktop (default), android or ios: which platform branches to take
           --seed N              seed of the random source
-          --fullscreen          start in fullscreen (F11 toggles)
-          --size WxH            window size (default 1280x720)
+          --fullscreen          start in fullscreen (F11 or Alt+Enter toggle)
+          --size WxH            window size (default: as last left, else 1280x720)
           --open PANEL          developer option: open a panel once the game scene is up (boss:KIND: that boss's wave)
                                 (popup, popup3, network, language, loading, notice, stageclear,
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,

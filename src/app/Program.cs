@@ -6,6 +6,7 @@ using Ironfort.Game;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Scenes;
 using Ironfort.Game.Developer;
+using Ironfort.Game.Settings;
 using Ironfort.Game.UI;
 
 namespace Ironfort.App;
@@ -76,6 +77,7 @@ public static class Program
         if (store.loadProblem != null) StartupNotices.AddSettingsProblem(store.loadProblem, store.restoredFrom != null);
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         ApplyServiceOptions(options);
+        Application.deviceUniqueIdentifier = InstallationId();
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         host.world.LoadSceneNow(SceneNames.Loading);
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
@@ -107,11 +109,14 @@ public static class Program
         RaylibHost window;
         try
         {
+            // The window as the player left it, unless the command line says otherwise.
+            var (width, height) = options.sizeGiven ? (options.width, options.height) : DisplaySettings.windowSize;
             window = new RaylibHost(new RaylibHostOptions
             {
-                width = options.width,
-                height = options.height,
-                startFullscreen = options.fullscreen,
+                width = width,
+                height = height,
+                startFullscreen = options.fullscreen || (!options.sizeGiven && DisplaySettings.fullscreen),
+                vSync = DisplaySettings.vSync,
                 msaa = !DisplayCheck.LikelySoftwareRendering(),
             });
         }
@@ -140,6 +145,20 @@ public static class Program
         }
         Debug.Log($"Headless run ended after {host.seconds:0.##} s of game frames");
         return 0;
+    }
+
+    /// <summary>
+    /// This installation's identifier (what the support team asks for), made once and kept with the settings;
+    /// a desktop has no device identifier of its own.
+    /// </summary>
+    private static string InstallationId()
+    {
+        const string key = "InstallationId";
+        var id = PlayerPrefs.GetString(key, "");
+        if (id.Length >= 12) return id;
+        id = Guid.NewGuid().ToString("N").ToUpperInvariant();
+        PlayerPrefs.SetString(key, id);
+        return id;
     }
 
     /// <summary>The stand-in services as the options ask (after the host has made fresh ones).</summary>

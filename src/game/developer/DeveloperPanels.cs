@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -115,6 +115,35 @@ public static class DeveloperPanels
                 return true;
             case "arsenal":
                 return OpenArsenal();
+            case "settings":
+                if (SettingUIController.Instance == null) return false;
+                SettingUIController.Instance.SetOnUI();
+                return true;
+            case "tutorial":
+                if (TutorialUIController.Instance == null) return false;
+                TutorialUIController.Instance.SetOnUI();
+                return true;
+            case "terms":
+                if (TermUIController.Instance == null) return false;
+                TermUIController.Instance.Show(null);
+                return true;
+            case "consent":
+            case "consent-launch":
+                if (GDPR_UIController.Instance == null) return false;
+                GDPR_UIController.Instance.Show(name == "consent-launch", null);
+                return true;
+            case "support":
+                if (UserSupportPopupUIController.Instance == null) return false;
+                UserSupportPopupUIController.Instance.SetOnUI();
+                return true;
+            case "gift":
+                if (PreRegUIController.Instance == null) return false;
+                PreRegUIController.Instance.SetOnUI(null);
+                return true;
+            case "moregames":
+                if (Services.MoreGamesUIController.Instance == null) return false;
+                Services.MoreGamesUIController.Instance.SetOnUI();
+                return true;
             default:
                 return false;
         }

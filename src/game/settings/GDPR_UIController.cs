@@ -68,6 +68,12 @@ public sealed class GDPR_UIController : PanelController
             close?.Invoke();
             return;
         }
+        Show(isAppLaunchOpen, close);
+    }
+
+    /// <summary>Shows the screen in one of its two forms, wherever the device is (the developer option shows it anywhere).</summary>
+    public void Show(bool isAppLaunchOpen, Action? close)
+    {
         this.isAppLaunchOpen = isAppLaunchOpen;
         SetOnPanel();
         OnClose = close;

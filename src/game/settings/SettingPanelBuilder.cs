@@ -7,7 +7,7 @@ namespace Ironfort.Game.Settings;
 
 /// <summary>
 /// The settings panel: the title with the close cross; a column of entries on the left (how to play,
-/// language, support, privacy, the social page) with the version under it; on the right a scrolling list of
+/// language, support, the social page, privacy) with the version under it; on the right a scrolling list of
 /// rows in sections (sound, reminders and the window, the account). More rows go into the list's content,
 /// each section a header row and its rows; the list scrolls by dragging and with the wheel.
 /// </summary>
@@ -46,8 +46,9 @@ public static class SettingPanelBuilder
         var howToPlay = Entry(b, "HowToPlayButton", "Setting_howtoplay", SettingsIcons.Book, EntryFace, new Vector2(left, top));
         var language = Entry(b, "LanguageButton", "Setting_language", SettingsIcons.Globe, EntryFace, new Vector2(left, top - EntryStep));
         var help = Entry(b, "HelpButton", "Setting_help", SettingsIcons.LifeRing, EntryFace, new Vector2(left, top - 2 * EntryStep));
-        var gdpr = Entry(b, "GdprButton", "Setting_gdpr", SettingsIcons.Shield, EntryFace, new Vector2(left, top - 3 * EntryStep));
-        var facebook = Entry(b, "FacebookButton", "Setting_facebook", SettingsIcons.Bubble, SocialFace, new Vector2(left, top - 4 * EntryStep));
+        var facebook = Entry(b, "FacebookButton", "Setting_facebook", SettingsIcons.Bubble, SocialFace, new Vector2(left, top - 3 * EntryStep));
+        // Last, so that outside the EU, where it is hidden, it leaves no gap.
+        var gdpr = Entry(b, "GdprButton", "Setting_gdpr", SettingsIcons.Shield, EntryFace, new Vector2(left, top - 4 * EntryStep));
         var version = UiKit.Label("VersionText", b, "", 30f, false, UiKit.TextDim, UiKit.Center, new Vector2(left, -BodySize.Y / 2f + 60f), new Vector2(EntrySize.X, 44f));
         version.wrap = false;
 

@@ -14,7 +14,7 @@ public static class TermPanelBuilder
     public const int SortingOrder = 650;
 
     public static readonly Vector2 BodySize = new(1680f, 980f);
-    public static readonly Vector2 BoxSize = new(740f, 560f);
+    public static readonly Vector2 BoxSize = new(740f, 600f);
     public static readonly Vector2 AgreeSize = new(740f, 96f);
 
     public static TermUIController Build()
@@ -51,7 +51,7 @@ public static class TermPanelBuilder
         var heading = RewardPanelsBuilder.Text(name + "Title", body, titleKey, 40f, true, UiKit.Accent, new Vector2(x, 330f), new Vector2(BoxSize.X, 60f));
         heading.wrap = false;
 
-        var view = UiKit.Rect(name + "Scroll", body, UiKit.Center, new Vector2(x, 20f), BoxSize);
+        var view = UiKit.Rect(name + "Scroll", body, UiKit.Center, new Vector2(x, 10f), BoxSize);
         var well = view.gameObject.AddComponent<Image>();
         well.sprite = SpriteFactory.RoundedRect(Color.white, 20);
         well.type = ImageType.Sliced;
@@ -63,7 +63,7 @@ public static class TermPanelBuilder
         content.anchoredPosition = new Vector2(0f, -20f);
         scroll.content = content;
 
-        var agree = UiKit.Rect(name + "AgreeButton", body, UiKit.Center, new Vector2(x, -340f), AgreeSize);
+        var agree = UiKit.Rect(name + "AgreeButton", body, UiKit.Center, new Vector2(x, -370f), AgreeSize);
         var face = agree.gameObject.AddComponent<Image>();
         face.sprite = SpriteFactory.RoundedRect(Color.white, 20);
         face.type = ImageType.Sliced;

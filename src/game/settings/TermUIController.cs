@@ -59,6 +59,12 @@ public sealed class TermUIController : PanelController
             close?.Invoke();
             return;
         }
+        Show(close);
+    }
+
+    /// <summary>Shows the screen with both boxes empty, whatever the device (the developer option shows it anywhere).</summary>
+    public void Show(Action? close)
+    {
         UserData.SetIsPushOnOff(false);
         policyCheckImage.enabled = false;
         termCheckImage.enabled = false;

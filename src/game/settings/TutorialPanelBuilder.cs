@@ -18,8 +18,8 @@ public static class TutorialPanelBuilder
     public const int SortingOrder = 560;
     public const int PageCount = 6;
 
-    public static readonly Vector2 BodySize = new(1500f, 960f);
-    public static readonly Vector2 PictureSize = new(1100f, 400f);
+    public static readonly Vector2 BodySize = new(1500f, 1000f);
+    public static readonly Vector2 PictureSize = new(1100f, 360f);
     public static readonly Color PictureFace = Color.Hex("#1F2535");
     public static readonly Color KeyFace = Color.Hex("#E3E8F2");
 
@@ -36,14 +36,14 @@ public static class TutorialPanelBuilder
         Action<Transform>[] pictures = [Drive, Aim, Split, Abilities, Boss, Grow];
         for (var i = 0; i < PageCount; i++)
         {
-            var page = UiKit.Rect("Page" + (i + 1), b, UiKit.Center, new Vector2(0f, -20f), new Vector2(BodySize.X - 80f, 700f));
-            var picture = UiKit.Rect("Picture", page.transform, UiKit.Center, new Vector2(0f, 130f), PictureSize);
+            var page = UiKit.Rect("Page" + (i + 1), b, UiKit.Center, Vector2.Zero, new Vector2(BodySize.X - 80f, 760f));
+            var picture = UiKit.Rect("Picture", page.transform, UiKit.Center, new Vector2(0f, 220f), PictureSize);
             UiKit.Plate(picture.transform, "Back", PictureFace, 28);
             pictures[i](picture.transform);
             var n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var title = RewardPanelsBuilder.Text("TitleText", page.transform, "Tutorial_" + n + "_title", 48f, true, UiKit.Accent, new Vector2(0f, -122f), new Vector2(1200f, 70f));
+            var title = RewardPanelsBuilder.Text("TitleText", page.transform, "Tutorial_" + n + "_title", 48f, true, UiKit.Accent, new Vector2(0f, -10f), new Vector2(1200f, 70f));
             title.wrap = false;
-            var text = RewardPanelsBuilder.Text("ScriptText", page.transform, "Tutorial_" + n + "_txt", 36f, false, UiKit.Text, new Vector2(0f, -240f), new Vector2(1240f, 160f));
+            var text = RewardPanelsBuilder.Text("ScriptText", page.transform, "Tutorial_" + n + "_txt", 36f, false, UiKit.Text, new Vector2(0f, -130f), new Vector2(1240f, 150f));
             text.minFontSize = 30f;
             pages[i] = page.gameObject;
         }
@@ -52,7 +52,7 @@ public static class TutorialPanelBuilder
         for (var i = 0; i < PageCount; i++)
         {
             var x = (i - (PageCount - 1) / 2f) * 40f;
-            dots[i] = UiKit.Image("Dot" + i, b, SpriteFactory.Circle(64, Color.white), TutorialUIController.DotOff, new Vector2(0.5f, 0f), new Vector2(x, 190f), new Vector2(20f, 20f));
+            dots[i] = UiKit.Image("Dot" + i, b, SpriteFactory.Circle(64, Color.white), TutorialUIController.DotOff, new Vector2(0.5f, 0f), new Vector2(x, 250f), new Vector2(20f, 20f));
         }
         var size = new Vector2(440f, 116f);
         var next = RewardPanelsBuilder.Button("NextButton", b, "Button_next", UiKit.Accent, new Vector2(0f, -BodySize.Y / 2f + 96f), size);
