@@ -9,6 +9,8 @@ public static class ConsentPanelBuilder
 {
     /// <summary>Over the settings panel, under the popup that confirms a refusal.</summary>
     public const int SortingOrder = 650;
+    /// <summary>As at launch: over the cover put up while consent is asked for again (no popup opens from it).</summary>
+    public const int LaunchSortingOrder = Run.Hud.HudBuilder.CoverSortingOrder + 10;
 
     public static readonly Vector2 BodySize = new(1400f, 880f);
     public static readonly Vector2 ButtonSize = new(320f, 116f);
@@ -34,6 +36,8 @@ public static class ConsentPanelBuilder
         controller.learnMoreButton = learnMore;
         controller.agreeButton = agree;
         controller.disagreeButton = disagree;
+        controller.settingsSortingOrder = SortingOrder;
+        controller.launchSortingOrder = LaunchSortingOrder;
         return controller;
     }
 }

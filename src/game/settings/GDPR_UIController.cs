@@ -31,6 +31,10 @@ public sealed class GDPR_UIController : PanelController
     /// <summary>The buttons' height, taken from the agree button as built.</summary>
     public float buttonPosY;
 
+    /// <summary>Drawing order from the settings (under the popup that confirms a refusal) and as at launch (over the cover).</summary>
+    public int settingsSortingOrder;
+    public int launchSortingOrder;
+
     /// <summary>True while shown as at launch: only agreement is possible.</summary>
     public bool isAppLaunchOpen { get; private set; }
 
@@ -75,6 +79,8 @@ public sealed class GDPR_UIController : PanelController
     public void Show(bool isAppLaunchOpen, Action? close)
     {
         this.isAppLaunchOpen = isAppLaunchOpen;
+        // Asked again after a withdrawal, the screen has to be above the cover that hides the game.
+        if (canvas != null) canvas.sortingOrder = isAppLaunchOpen ? launchSortingOrder : settingsSortingOrder;
         SetOnPanel();
         OnClose = close;
         if (isAppLaunchOpen)

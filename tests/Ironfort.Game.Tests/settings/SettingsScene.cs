@@ -16,12 +16,15 @@ namespace Ironfort.Game.Tests.Settings;
 internal sealed class SettingsScene : IDisposable
 {
     private readonly bool _rethrow = World.rethrowCallbackExceptions;
+    private readonly RuntimePlatform _platform;
     private RunScene? _scene;
 
     /// <param name="store">The store to launch on; a fresh one (a first launch) when not given.</param>
-    public SettingsScene(MemoryPreferenceStore? store = null, string culture = RunScene.DefaultCulture, float settle = 0.5f)
+    public SettingsScene(MemoryPreferenceStore? store = null, string culture = RunScene.DefaultCulture, float settle = 0.5f,
+        RuntimePlatform platform = RuntimePlatform.Desktop)
     {
         World.rethrowCallbackExceptions = true;
+        _platform = platform;
         this.store = store ?? new MemoryPreferenceStore();
         Launch(culture, settle);
     }
@@ -43,7 +46,7 @@ internal sealed class SettingsScene : IDisposable
     }
 
     private void Launch(string culture, float settle) =>
-        _scene = new RunScene(store: store, culture: culture, firstLaunch: true, settle: settle);
+        _scene = new RunScene(store: store, culture: culture, firstLaunch: true, settle: settle, platform: _platform);
 
     public void Seconds(float s) => scene.Seconds(s);
 

@@ -1,0 +1,227 @@
+using Ironfort.Engine;
+using Ironfort.Engine.Storage;
+using Ironfort.Game.Data;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Run;
+using Ironfort.Game.Services;
+using Ironfort.Game.Settings;
+using Ironfort.Game.UI;
+using Ironfort.Services;
+
+namespace Ironfort.Game.Tests.Settings;
+
+public sealed class SettingsPanelTests
+{
+    private static MemoryPreferenceStore LaterLaunch()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("IsFirstLaunch", 0);
+        store.SetInt("IsPolicyAgree", 1);
+        store.SetInt("IsAgreeGDPR", 1);
+        return store;
+    }
+
+    private static string KeyOf(Engine.UI.Label label) => label.GetComponent<LocalizationTextSetting>()!.key;
+
+    [Fact]
+    public void Every_entry_opens_its_screen_above_the_panel_and_back_returns_to_the_panel()
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        var panel = game.OpenSettings();
+        (Engine.UI.Button entry, PanelController screen)[] entries =
+        [
+            (panel.howToPlayButton, TutorialUIController.Instance!),
+            (panel.languageButton, LanguageSelectUIController.Instance!),
+            (panel.helpButton, UserSupportPopupUIController.Instance!),
+        ];
+        foreach (var (entry, screen) in entries)
+        {
+            game.Tap(entry);
+            Assert.True(screen.isOpen, screen.gameObject.name);
+            game.Back();
+            Assert.False(screen.isOpen, screen.gameObject.name);
+            Assert.True(panel.isOpen);
+        }
+        game.Back();
+        Assert.False(panel.isOpen);
+        Assert.True(game.lobby.isOpen);
+    }
+
+    [Fact]
+    public void The_social_page_opens_in_the_browser_and_the_version_is_shown()
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        var opened = new List<string>();
+        Action<string> listen = opened.Add;
+        Application.urlOpened += listen;
+        try
+        {
+            var panel = game.OpenSettings();
+            game.Tap(panel.facebookButton);
+            Assert.Equal([ServiceSettings.socialPageUrl], opened);
+            Assert.Equal("v" + Application.version, panel.versionText.text);
+        }
+        finally
+        {
+            Application.urlOpened -= listen;
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE", true)]
+    [InlineData("en-GB", true)]
+    [InlineData("en-US", false)]
+    [InlineData("ko-KR", false)]
+    public void The_privacy_entry_is_there_only_in_the_EU(string culture, bool shown)
+    {
+        using var game = new SettingsScene(LaterLaunch(), culture);
+        Assert.Equal(shown, game.OpenSettings().gdprButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Withdrawing_consent_from_settings_asks_first_then_asks_again_as_at_launch_behind_the_cover()
+    {
+        using var game = new SettingsScene(LaterLaunch(), "de-DE");
+        var panel = game.OpenSettings();
+        var consent = GDPR_UIController.Instance!;
+        game.Tap(panel.gdprButton);
+        Assert.True(consent.isOpen);
+        Assert.False(consent.isAppLaunchOpen);
+        Assert.True(consent.disagreeButton.gameObject.activeSelf);
+
+        // "No" on the question keeps everything as it was.
+        game.Tap(consent.disagreeButton);
+        Assert.True(game.popup.isOpen);
+        game.Tap(game.popup.cancelButton);
+        Assert.True(UserData.GetIsAgreeGDPR());
+        Assert.True(consent.isOpen);
+
+        game.Tap(consent.disagreeButton);
+        game.Tap(game.popup.okButton, 0.3f);
+        Assert.False(UserData.GetIsAgreeGDPR());
+        Assert.False(panel.isOpen);
+        Assert.False(consent.isOpen);
+        var cover = InGameCIController.Instance!;
+        Assert.True(cover.uiAnchor.gameObject.activeSelf);
+
+        game.Seconds(1f);
+        Assert.True(consent.isOpen);
+        Assert.True(consent.isAppLaunchOpen);
+        Assert.False(consent.disagreeButton.gameObject.activeSelf);
+        game.Tap(consent.agreeButton);
+        Assert.True(UserData.GetIsAgreeGDPR());
+        Assert.False(cover.uiAnchor.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Korean", true)]
+    [InlineData("English", false)]
+    public void The_reminder_switch_shows_its_dated_notice_only_in_Korean(string language, bool notice)
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        LocalizationParsingManager.instance!.ChangeLanguage(Enum.Parse<LocalizationParsingManager.LanguageType>(language));
+        var panel = game.OpenSettings();
+
+        game.Tap(panel.pushButton);
+
+        Assert.False(UserData.GetIsPushOnOff());
+        Assert.Equal(notice, game.popup.isOpen);
+        if (!notice) return;
+        Assert.Equal(LocalizationParsingManager.instance!.GetReplaceText("Popup_PushNO", "*", "2026-06-01"), game.popup.scriptText.text);
+    }
+
+    [Fact]
+    public void Off_the_iPhone_the_cloud_row_is_hidden_and_the_sign_in_leads_to_the_signed_in_mark()
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        var panel = game.OpenSettings();
+        Assert.False(panel.cloudUI.activeSelf);
+        Assert.True(panel.iosAuthenticateButton.gameObject.activeSelf);
+        Assert.False(panel.aosAuthenticateButton.gameObject.activeSelf);
+        Assert.False(panel.signedInUI.activeSelf);
+        Assert.Equal(SettingUIController.NoSaveTimeText, panel.lastSaveTimeText.text);
+
+        game.ScrollSettingsToEnd();
+        game.Tap(panel.iosAuthenticateButton, 0.6f);
+
+        Assert.True(MobileSocialPlatformManager.IsAuthenticated());
+        Assert.True(UserData.GetIsAutoSocialAuthenticate());
+        Assert.True(panel.signedInUI.activeSelf);
+        Assert.False(panel.iosAuthenticateButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_shows_the_network_error_and_still_stores_the_auto_sign_in()
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        ((StandInGameServices)PlatformServices.gameServices).signInSucceeds = false;
+        var panel = game.OpenSettings();
+        game.ScrollSettingsToEnd();
+
+        game.Tap(panel.iosAuthenticateButton, 0.6f);
+
+        Assert.True(game.popup.isOpen);
+        Assert.Equal("Popup_Network_Title", KeyOf(game.popup.titleText));
+        Assert.True(UserData.GetIsAutoSocialAuthenticate());
+        Assert.True(panel.iosAuthenticateButton.gameObject.activeSelf);
+    }
+
+    /// <summary>On the iPhone, signed in: the panel with the cloud row in view.</summary>
+    private static SettingUIController SignedInOnIPhone(SettingsScene game)
+    {
+        var panel = game.OpenSettings();
+        game.ScrollSettingsToEnd();
+        game.Tap(panel.iosAuthenticateButton, 0.6f);
+        Assert.True(panel.cloudUI.activeSelf);
+        return panel;
+    }
+
+    [Fact]
+    public void Cloud_save_goes_at_once_the_first_time_asks_before_replacing_and_load_brings_the_copy_back()
+    {
+        using var game = new SettingsScene(LaterLaunch(), platform: RuntimePlatform.IOS);
+        var panel = SignedInOnIPhone(game);
+        Assert.False(panel.loadButton.interactable);
+
+        UserData.Instance.gold = 1234;
+        game.Tap(panel.saveButton);
+        Assert.Equal("Popup_Saveok", KeyOf(game.popup.scriptText));
+        Assert.Equal("2026/06/01 12:00:00", panel.lastSaveTimeText.text);
+        Assert.True(panel.loadButton.interactable);
+        game.Tap(game.popup.okButton);
+
+        // A copy exists now: saving again asks first.
+        game.Tap(panel.saveButton);
+        Assert.Equal("Popup_Save_Text2", KeyOf(game.popup.scriptText));
+        game.Tap(game.popup.cancelButton);
+
+        UserData.Instance.gold = 5;
+        game.Tap(panel.loadButton);
+        Assert.Equal("Popup_Load_Text2", KeyOf(game.popup.scriptText));
+        game.Tap(game.popup.okButton);
+        Assert.Equal("Popup_Loadok", KeyOf(game.popup.scriptText));
+        Assert.Equal(1234, UserData.Instance.gold);
+        Assert.Equal(1234, UserDataCodec.FromBase64(PlayerPrefs.GetString(UserData.GameDataKey, "")).gold);
+    }
+
+    [Fact]
+    public void A_cloud_that_cannot_be_reached_fails_both_ways_and_leaves_the_record_alone()
+    {
+        using var game = new SettingsScene(LaterLaunch(), platform: RuntimePlatform.IOS);
+        var panel = SignedInOnIPhone(game);
+        ((MemoryCloudStore)PlatformServices.cloud).reachable = false;
+        UserData.Instance.gold = 77;
+
+        game.Tap(panel.saveButton);
+        Assert.Equal("Popup_Saveno", KeyOf(game.popup.scriptText));
+        game.Tap(game.popup.okButton);
+
+        // A copy saved before, while the cloud could be reached.
+        PlatformCloudSave.Instance.isExistSaveData = true;
+        panel.RefreshSaveLoadButtonState(true);
+        game.Tap(panel.loadButton);
+        game.Tap(game.popup.okButton);
+        Assert.Equal("Popup_Loadno", KeyOf(game.popup.scriptText));
+        Assert.Equal(77, UserData.Instance.gold);
+    }
+}
