@@ -88,5 +88,6 @@ internal sealed class SettingsScene : IDisposable
         Screen.vSync = false;
         Screen.TakeWindowSizeRequest(out _, out _);
         Application.targetFrameRate = 60;
+        Application.deviceUniqueIdentifier = "desktop";
     }
 }
