@@ -13,6 +13,8 @@ public sealed class WindowSettingsKeeper : Component
     private bool _fullscreen;
     private int _width, _height;
     private float _stableFor;
+    // Only a size the window was changed to is kept: the size it opened at is already the stored one.
+    private bool _resized;
 
     protected override void Start()
     {
@@ -35,10 +37,11 @@ public sealed class WindowSettingsKeeper : Component
             _width = Screen.width;
             _height = Screen.height;
             _stableFor = 0f;
+            _resized = true;
             return;
         }
-        if (_fullscreen || _stableFor > SizeSettleSeconds) return;
+        if (_fullscreen || !_resized || _stableFor > SizeSettleSeconds) return;
         _stableFor += Time.unscaledDeltaTime;
-        if (_stableFor > SizeSettleSeconds && !Application.isHeadless) DisplaySettings.StoreWindowSize(_width, _height);
+        if (_stableFor > SizeSettleSeconds) DisplaySettings.StoreWindowSize(_width, _height);
     }
 }
