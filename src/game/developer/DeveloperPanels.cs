@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -116,8 +116,11 @@ public static class DeveloperPanels
             case "arsenal":
                 return OpenArsenal();
             case "settings":
+            case "settings-end":
                 if (SettingUIController.Instance == null) return false;
                 SettingUIController.Instance.SetOnUI();
+                // The list scrolled to its last rows.
+                if (name == "settings-end") SettingUIController.Instance.ScrollList(true);
                 return true;
             case "tutorial":
                 if (TutorialUIController.Instance == null) return false;

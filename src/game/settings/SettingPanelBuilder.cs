@@ -95,7 +95,7 @@ public static class SettingPanelBuilder
         list.Finish();
 
         // Rows scroll out under the list's lower edge: a shade there says there is more.
-        var fade = UiKit.Image("BottomShade", viewport.transform, Lobby.LobbyIcons.ShadeFromBottom, RewardPanelsBuilder.Well, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(ListWidth + 20f, 60f));
+        var fade = UiKit.Image("BottomShade", viewport.transform, Lobby.LobbyIcons.ShadeFromBottom, RewardPanelsBuilder.Well.WithAlpha(0.7f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(ListWidth + 20f, 40f));
         fade.raycastTarget = false;
 
         var controller = canvas.gameObject.AddComponent<SettingUIController>();

@@ -24,6 +24,8 @@ public sealed class SettingUIController : PanelController
     public const string SaveTimeFormat = "yyyy/MM/dd HH:mm:ss";
     /// <summary>Real seconds a volume has to rest before the file is written (a drag writes once, at its end).</summary>
     public const float VolumeSaveDelay = 0.5f;
+    /// <summary>Space under the list's last row.</summary>
+    public const float ListEndMargin = 40f;
 
     public static readonly Color LabelOn = Color.white;
     public static readonly Color LabelOff = new(0.6f, 0.62f, 0.68f, 1f);
@@ -72,6 +74,7 @@ public sealed class SettingUIController : PanelController
     /// <summary>The list of settings rows; more rows go into its content.</summary>
     public ScrollRect scroll = null!;
 
+    private Vector2 _listTop;
     private float _volumeRest = -1f;
     private bool _drawing;
 
@@ -79,6 +82,7 @@ public sealed class SettingUIController : PanelController
     {
         base.Awake();
         Instance = this;
+        _listTop = scroll.content != null ? scroll.content.anchoredPosition : Vector2.Zero;
     }
 
     protected override void OnDestroy()
@@ -112,6 +116,7 @@ public sealed class SettingUIController : PanelController
 
         lastSaveTimeText.text = NoDataText;
         cloudUI.SetActive(Application.platform == RuntimePlatform.IOS);
+        FitListToShownRows();
         SetInteractable(loadButton, false);
         SetInteractable(saveButton, true);
         cheatAnchor?.SetActive(false);
@@ -123,7 +128,39 @@ public sealed class SettingUIController : PanelController
         gdprButton.gameObject.SetActive(LocalizationParsingManager.IsEUCountry());
         RefreshSaveLoadButtonState(MobileSocialPlatformManager.IsAuthenticated());
         DrawSwitches();
-        scroll.verticalNormalizedPosition = 1f;
+        ScrollList(false);
+    }
+
+    /// <summary>The list ends under its last shown row, so a hidden row (the cloud save off the iPhone) leaves no space.</summary>
+    private void FitListToShownRows()
+    {
+        var content = scroll.content;
+        if (content == null) return;
+        var bottom = 0f;
+        for (var i = 0; i < content.transform.childCount; i++)
+        {
+            var child = content.transform.GetChild(i);
+            if (!child.gameObject.activeSelf || child.gameObject.GetComponent<RectTransform>() is not { } row) continue;
+            bottom = MathF.Max(bottom, -row.anchoredPosition.Y + row.sizeDelta.Y / 2f);
+        }
+        var height = bottom + ListEndMargin;
+        content.sizeDelta = new Vector2(content.sizeDelta.X, height);
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, -height / 2f);
+        _listTop = content.anchoredPosition;
+    }
+
+    /// <summary>
+    /// The list at its first rows (or its last): set in the list's own units, which hold while the panel is
+    /// still growing from nothing.
+    /// </summary>
+    public void ScrollList(bool toEnd)
+    {
+        var content = scroll.content;
+        if (content == null) return;
+        scroll.StopMovement();
+        var view = scroll.GetComponent<RectTransform>();
+        var hidden = view == null ? 0f : MathF.Max(0f, content.rect.height - view.rect.height);
+        content.anchoredPosition = _listTop + new Vector2(0f, toEnd ? hidden : 0f);
     }
 
     public override void CloseUI()

@@ -37,13 +37,13 @@ public static class TutorialPanelBuilder
         for (var i = 0; i < PageCount; i++)
         {
             var page = UiKit.Rect("Page" + (i + 1), b, UiKit.Center, Vector2.Zero, new Vector2(BodySize.X - 80f, 760f));
-            var picture = UiKit.Rect("Picture", page.transform, UiKit.Center, new Vector2(0f, 220f), PictureSize);
+            var picture = UiKit.Rect("Picture", page.transform, UiKit.Center, new Vector2(0f, 185f), PictureSize);
             UiKit.Plate(picture.transform, "Back", PictureFace, 28);
             pictures[i](picture.transform);
             var n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var title = RewardPanelsBuilder.Text("TitleText", page.transform, "Tutorial_" + n + "_title", 48f, true, UiKit.Accent, new Vector2(0f, -10f), new Vector2(1200f, 70f));
+            var title = RewardPanelsBuilder.Text("TitleText", page.transform, "Tutorial_" + n + "_title", 48f, true, UiKit.Accent, new Vector2(0f, -32f), new Vector2(1200f, 70f));
             title.wrap = false;
-            var text = RewardPanelsBuilder.Text("ScriptText", page.transform, "Tutorial_" + n + "_txt", 36f, false, UiKit.Text, new Vector2(0f, -130f), new Vector2(1240f, 150f));
+            var text = RewardPanelsBuilder.Text("ScriptText", page.transform, "Tutorial_" + n + "_txt", 36f, false, UiKit.Text, new Vector2(0f, -150f), new Vector2(1240f, 150f));
             text.minFontSize = 30f;
             pages[i] = page.gameObject;
         }

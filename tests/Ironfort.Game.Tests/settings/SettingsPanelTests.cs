@@ -224,4 +224,24 @@ public sealed class SettingsPanelTests
         Assert.Equal("Popup_Loadno", KeyOf(game.popup.scriptText));
         Assert.Equal(77, UserData.Instance.gold);
     }
+
+    [Fact]
+    public void The_list_scrolls_to_its_last_shown_row_and_opens_again_at_its_first()
+    {
+        using var game = new SettingsScene(LaterLaunch());
+        var panel = game.OpenSettings();
+        var content = panel.scroll.content!;
+        var top = content.anchoredPosition;
+
+        game.ScrollSettingsToEnd();
+        Assert.True(content.anchoredPosition.Y > top.Y);
+        // The last row shown (the cloud row is hidden off the iPhone) ends inside the list, not under empty space.
+        var view = panel.scroll.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
+        var services = panel.iosAuthenticateButton.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
+        Assert.InRange(view.yMin, services.yMin - 80f, services.yMin);
+
+        game.Back();
+        game.OpenSettings();
+        Assert.Equal(top, content.anchoredPosition);
+    }
 }
