@@ -25,9 +25,10 @@ public static class CommandLine
           --open PANEL          developer option: open a panel once the game scene is up (boss:KIND: that boss's wave)
                                 (popup, popup3, network, language, loading, notice, stageclear,
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,
-                                special, abilityunlock, pause, ad; run and boss start a run at
-                                wave 1 or at the boss wave; arsenal starts one with every drone,
-                                turret and blade)
+                                special, abilityunlock, pause, ad, settings, settings-end, tutorial,
+                                terms, consent, consent-launch, support, gift, moregames; run and boss
+                                start a run at wave 1 or at the boss wave; arsenal starts one with
+                                every drone, turret and blade)
           --ability NAMES       developer option: grant abilities (comma-separated, e.g. Shield,Mine)
                                 as every run's first wave starts; SwarmMissile, ElectrickShock,
                                 PlasmaBomb, PhotolyticLaser and ScavengerDrone mount that weapon

@@ -60,6 +60,8 @@ public sealed class GameHostTests
                 try
                 {
                     var store = new MemoryPreferenceStore();
+                    // Past the first launch, whose gift would add to the gold set here.
+                    store.SetInt("IsFirstLaunch", 0);
                     using var host = new GameHost(store, seed: 10 + index, resourcesRoot: ResourcesRoot);
                     if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load.");
                     UserData.Instance.gold = 1000 * (index + 1);

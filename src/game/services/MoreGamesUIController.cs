@@ -11,7 +11,7 @@ namespace Ironfort.Game.Services;
 /// </summary>
 public sealed class MoreGamesUIController : PanelController
 {
-    public static MoreGamesUIController? Instance { get; private set; }
+    public static MoreGamesUIController? Instance { get => PerWorld.Get<MoreGamesUIController>(); private set => PerWorld.Set(value); }
 
     public Button closeButton = null!;
     public Button startButton = null!;

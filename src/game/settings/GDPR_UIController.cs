@@ -21,7 +21,7 @@ public sealed class GDPR_UIController : PanelController
     /// <summary>Game seconds between a withdrawal and the screen asking again.</summary>
     public const float AskAgainDelay = 1f;
 
-    public static GDPR_UIController? Instance { get; private set; }
+    public static GDPR_UIController? Instance { get => PerWorld.Get<GDPR_UIController>(); private set => PerWorld.Set(value); }
 
     public Button learnMoreButton = null!;
     public Button agreeButton = null!;

@@ -10,7 +10,7 @@ namespace Ironfort.Game.Settings;
 /// </summary>
 public sealed class PreRegUIController : PanelController
 {
-    public static PreRegUIController? Instance { get; private set; }
+    public static PreRegUIController? Instance { get => PerWorld.Get<PreRegUIController>(); private set => PerWorld.Set(value); }
 
     public Button getButton = null!;
     public Label goldText = null!;

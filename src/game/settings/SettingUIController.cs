@@ -30,7 +30,7 @@ public sealed class SettingUIController : PanelController
     public static readonly Color LabelOn = Color.white;
     public static readonly Color LabelOff = new(0.6f, 0.62f, 0.68f, 1f);
 
-    public static SettingUIController? Instance { get; private set; }
+    public static SettingUIController? Instance { get => PerWorld.Get<SettingUIController>(); private set => PerWorld.Set(value); }
 
     public Button closeButton = null!;
     public Button bgmButton = null!;

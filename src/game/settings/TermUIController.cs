@@ -16,7 +16,7 @@ public sealed class TermUIController : PanelController
 {
     public const string KoreanLanguageCode = "ko";
 
-    public static TermUIController? Instance { get; private set; }
+    public static TermUIController? Instance { get => PerWorld.Get<TermUIController>(); private set => PerWorld.Set(value); }
 
     public RectTransform policyScrollContent = null!;
     public RectTransform termScrollContent = null!;

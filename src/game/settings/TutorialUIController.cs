@@ -9,7 +9,7 @@ namespace Ironfort.Game.Settings;
 /// </summary>
 public sealed class TutorialUIController : PanelController
 {
-    public static TutorialUIController? Instance { get; private set; }
+    public static TutorialUIController? Instance { get => PerWorld.Get<TutorialUIController>(); private set => PerWorld.Set(value); }
 
     /// <summary>The pages, in order.</summary>
     public GameObject[] phaseUIObj = [];

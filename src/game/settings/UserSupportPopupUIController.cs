@@ -19,7 +19,7 @@ public sealed class UserSupportPopupUIController : PanelController
     /// <summary>How many trailing characters of the device identifier make the support identifier.</summary>
     public const int SupportIdLength = 12;
 
-    private static UserSupportPopupUIController? instance;
+    private static UserSupportPopupUIController? instance { get => PerWorld.Get<UserSupportPopupUIController>(); set => PerWorld.Set(value); }
 
     public static UserSupportPopupUIController? Instance => instance;
 

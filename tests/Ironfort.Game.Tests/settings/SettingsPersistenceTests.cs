@@ -154,11 +154,7 @@ public sealed class SettingsPersistenceTests : IDisposable
             setting.change(game);
             setting.appliedNow(game);
         }
-        // The defaults again in between, as in a new process.
-        Screen.fullScreen = false;
-        Screen.vSync = false;
-        Application.targetFrameRate = 60;
-
+        // The new launch is a new world: the window and frame settings start from the defaults there.
         using var again = new SettingsScene(new FilePreferenceStore(_dir));
         again.OpenSettings();
         setting.afterRestart(again);

@@ -15,7 +15,6 @@ namespace Ironfort.Game.Tests.Settings;
 /// </summary>
 internal sealed class SettingsScene : IDisposable
 {
-    private readonly bool _rethrow = World.rethrowCallbackExceptions;
     private readonly RuntimePlatform _platform;
     private RunScene? _scene;
 
@@ -23,7 +22,6 @@ internal sealed class SettingsScene : IDisposable
     public SettingsScene(MemoryPreferenceStore? store = null, string culture = RunScene.DefaultCulture, float settle = 0.5f,
         RuntimePlatform platform = RuntimePlatform.Desktop)
     {
-        World.rethrowCallbackExceptions = true;
         _platform = platform;
         this.store = store ?? new MemoryPreferenceStore();
         Launch(culture, settle);
@@ -46,7 +44,8 @@ internal sealed class SettingsScene : IDisposable
     }
 
     private void Launch(string culture, float settle) =>
-        _scene = new RunScene(store: store, culture: culture, firstLaunch: true, settle: settle, platform: _platform);
+        _scene = new RunScene(store: store, culture: culture, firstLaunch: true, settle: settle, platform: _platform,
+            beforeFirstScene: () => World.rethrowCallbackExceptions = true);
 
     public void Seconds(float s) => scene.Seconds(s);
 
@@ -82,12 +81,5 @@ internal sealed class SettingsScene : IDisposable
     public void Dispose()
     {
         _scene?.Dispose();
-        World.rethrowCallbackExceptions = _rethrow;
-        // The window settings are process-wide: the next test starts on the defaults.
-        Screen.fullScreen = false;
-        Screen.vSync = false;
-        Screen.TakeWindowSizeRequest(out _, out _);
-        Application.targetFrameRate = 60;
-        Application.deviceUniqueIdentifier = "desktop";
     }
 }
