@@ -56,6 +56,11 @@ public static class SoundLibrary
         new("BladeHit", DroneSounds.BladeHit),
         new("TurretShot", DroneSounds.TurretShot),
         new("RadiationBurst", DroneSounds.RadiationBurst),
+        new("DashCharge", BossAttackSounds.DashCharge),
+        new("DashImpact", BossAttackSounds.DashImpact),
+        new("LaserCharge", BossAttackSounds.LaserCharge),
+        new("LaserBeam", BossAttackSounds.LaserBeam),
+        new("AbsorbGulp", BossAttackSounds.AbsorbGulp),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -136,6 +141,16 @@ public static class SoundLibrary
     public static AudioClip BladeHit => Slot("BladeHit").Clip;
     public static AudioClip TurretShot => Slot("TurretShot").Clip;
     public static AudioClip RadiationBurst => Slot("RadiationBurst").Clip;
+    /// <summary>The dash boss taking aim (1.5 s, as long as the aiming).</summary>
+    public static AudioClip DashCharge => Slot("DashCharge").Clip;
+    /// <summary>A dash ending against a wall or the tank.</summary>
+    public static AudioClip DashImpact => Slot("DashImpact").Clip;
+    /// <summary>The laser boss charging under its warning lines (1.5 s).</summary>
+    public static AudioClip LaserCharge => Slot("LaserCharge").Clip;
+    /// <summary>The laser boss's burning beam: one throbbing second, looped while the beams burn.</summary>
+    public static AudioClip LaserBeam => Slot("LaserBeam").Clip;
+    /// <summary>The absorb boss swallowing a child.</summary>
+    public static AudioClip AbsorbGulp => Slot("AbsorbGulp").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

@@ -426,7 +426,8 @@ public sealed class AutoPlayer : Component
         }
         else _planner.Reset();
         _decisionTime -= dt;
-        if (_decisionTime < 0f || !_moveFinger.isPressed)
+        // A boss's warning is read at once, as a player's eye jumps to it.
+        if (_decisionTime < 0f || !_moveFinger.isPressed || _planner.warningChanged)
         {
             _decisionTime = skill.reactionTime;
             _planner.ChooseTarget(position);

@@ -41,6 +41,7 @@ internal sealed class FightPlanner
     /// <summary>Marked spots where something is about to land: kept clear of like an enemy lying there.</summary>
     public const int MaxDangers = 16;
 
+    private readonly BossHazards _hazards = new();
     private Seen[] _seen = new Seen[EnemyManager.CubePoolSize * 2];
     private readonly Vector2[] _dangerSpot = new Vector2[MaxDangers];
     private readonly float[] _dangerHalf = new float[MaxDangers];
@@ -66,6 +67,8 @@ internal sealed class FightPlanner
     public Vector2 aimDirection => _aim;
     public bool hasTarget => _target != null;
     public int enemyCount => _seenCount;
+    /// <summary>A boss's warning appeared or changed on the last look.</summary>
+    public bool warningChanged => _hazards.changed;
 
     public void Reset()
     {
@@ -107,6 +110,7 @@ internal sealed class FightPlanner
             if (ReferenceEquals(e, _target)) targetSeen = true;
         }
         if (!targetSeen) _target = null;
+        _hazards.Look(tank, enemies);
     }
 
     /// <summary>
@@ -144,6 +148,7 @@ internal sealed class FightPlanner
             if (s.invulnerable) score += 8f;
             if (ReferenceEquals(s.enemy, _target)) score -= 1.5f;
             if (ReferenceEquals(s.enemy, _preferred)) score -= 6f;
+            score += _hazards.TargetBias(s.enemy);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -187,11 +192,12 @@ internal sealed class FightPlanner
         var limitX = mapWidth - UserConfig.tankNormalSize;
         var limitZ = mapHeight - UserConfig.tankNormalSize;
         var bestHeading = -1;
-        var bestRisk = Risk(t, Vector2.Zero, speed, limitX, limitZ, mapWidth, mapHeight);
+        var bestRisk = Risk(t, Vector2.Zero, speed, limitX, limitZ, mapWidth, mapHeight) + _hazards.Risk(t, Vector2.Zero, speed, limitX, limitZ);
         var standRisk = bestRisk;
         for (var h = 0; h < Headings; h++)
         {
-            var risk = Risk(t, HeadingDirections[h], speed, limitX, limitZ, mapWidth, mapHeight);
+            var risk = Risk(t, HeadingDirections[h], speed, limitX, limitZ, mapWidth, mapHeight)
+                + _hazards.Risk(t, HeadingDirections[h], speed, limitX, limitZ);
             // Keep going the same way unless another way is clearly better: no dithering.
             if (h == _lastHeading) risk -= 0.04f + 0.05f * risk;
             if (risk < bestRisk)

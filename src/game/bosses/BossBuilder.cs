@@ -10,13 +10,13 @@ namespace Ironfort.Game.Bosses;
 public static class BossBuilder
 {
     /// <summary>
-    /// Where the absorb boss stands (point 0, well clear of the tank's start at the centre) and, after it, the
+    /// Where the absorb boss stands (point 0, below the tank's start at the centre, clear of the HUD) and, after it, the
     /// points its children are called in from: the corners and the middles of the side and near edges, inside
     /// the spawn rectangle.
     /// </summary>
     public static readonly Vector3[] AbsorbPoints =
     [
-        new(0f, 0f, 6f),
+        new(0f, 0f, -5f),
         new(-11.5f, 0f, 8.5f), new(11.5f, 0f, 8.5f), new(-11.5f, 0f, -8.5f), new(11.5f, 0f, -8.5f),
         new(-11.5f, 0f, 0f), new(11.5f, 0f, 0f), new(-5.5f, 0f, -8.5f), new(5.5f, 0f, -8.5f),
     ];
@@ -31,21 +31,18 @@ public static class BossBuilder
         EnemyManager.BossType.CubeShooter => CubeShooterBossModel.Build,
         EnemyManager.BossType.DropTheCube => DropTheCubeBossModel.Build,
         EnemyManager.BossType.Snake => SnakeBossModel.Build,
+        EnemyManager.BossType.Dash => DashBossBuilder.Build,
+        EnemyManager.BossType.Laser => LaserBossBuilder.Build,
+        EnemyManager.BossType.Tiny => TinyBossBuilder.Build,
+        EnemyManager.BossType.Absorb => AbsorbBossBuilder.Build,
         _ => null,
     };
 
     /// <summary>
-    /// The kind that fights the waves of a kind not built yet: the closest in spirit among the built ones (the
-    /// charging and growing bosses by the chaser, the laser by the other gunner, the absorb boss, which calls
-    /// cubes in, by the dropper). A built kind stands for itself.
+    /// The kind that fights the waves of a kind not built yet: the closest in spirit among the built ones. Every
+    /// kind is built now, so each stands for itself.
     /// </summary>
-    public static EnemyManager.BossType StandIn(EnemyManager.BossType kind) => kind switch
-    {
-        EnemyManager.BossType.Dash or EnemyManager.BossType.Tiny => EnemyManager.BossType.Chaser,
-        EnemyManager.BossType.Laser => EnemyManager.BossType.CubeShooter,
-        EnemyManager.BossType.Absorb => EnemyManager.BossType.DropTheCube,
-        _ => kind,
-    };
+    public static EnemyManager.BossType StandIn(EnemyManager.BossType kind) => kind;
 
     /// <summary>
     /// The boss templates indexed by <see cref="EnemyManager.BossType"/>, for <see cref="EnemyManager.bossPrefabs"/>:

@@ -122,6 +122,14 @@ internal sealed class BossScene : IDisposable
         enemies.enemyBoss[(int)kind] as T
         ?? throw new InvalidOperationException($"The enemy manager has no {typeof(T).Name} for {kind}.");
 
+    /// <summary>
+    /// The boss of <paramref name="type"/> spawned with the given hit points and, when no speed is given, the speed
+    /// the enemy manager hands its kind (the tiny boss's own, the absorb boss's none).
+    /// </summary>
+    public T Spawn<T>(EnemyManager.BossType type, Vector3? position, float hp = 1000f, float stageMaxHp = 40f, float? speed = null)
+        where T : BossEnemyController =>
+        SpawnBoss<T>(type, position, hp, stageMaxHp, speed ?? EnemyManager.BossSpeed(config, type));
+
     public BossController Chaser =>
         enemies.enemyBoss[(int)EnemyManager.BossType.Chaser] as BossController
         ?? throw new InvalidOperationException("The enemy manager has built no chaser.");

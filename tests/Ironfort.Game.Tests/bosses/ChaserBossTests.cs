@@ -57,17 +57,15 @@ public sealed class ChaserBossTests : IDisposable
     }
 
     [Fact]
-    public void The_fifth_stage_s_boss_wave_is_fought_by_the_chaser_until_the_dash_boss_exists()
+    public void The_fifth_stage_s_boss_wave_is_the_dash_boss_not_the_chaser()
     {
-        // Stage 5 brings the dash boss; while that kind is not built its stand-in fights, with its own numbers.
+        // Stage 5 introduces the dash boss: it, not the chaser, holds the wave open, with the fast kinds' numbers.
         UserData.Instance.currentStage = 5;
         _scene.StartBossWave();
 
-        var boss = Assert.IsType<BossController>(Assert.Single(Enemies.EnemyList));
-        Assert.Same(Enemies.enemyBoss[(int)EnemyManager.BossType.Dash], boss);
-        Assert.Equal(Enemies.stageMaxHp * _scene.config.bossHpMgnB, boss.maxHp, 2);
-        _scene.Run(3f);
-        Assert.Equal(_scene.config.bossMoveSpeedA, boss.DefaultMoveSpeed);
+        var boss = Assert.IsType<DashBossController>(Assert.Single(Enemies.EnemyList));
+        Assert.False(_scene.Chaser.gameObject.activeSelf);
+        Assert.Equal(Enemies.stageMaxHp * _scene.config.bossHpMgnC, boss.maxHp, 2);
         Assert.Equal(0, Enemies.waveFinishReports);
     }
 
