@@ -12,8 +12,12 @@ public sealed class AutoPlayerBossTests
     private const float MaxSeconds = 1500f;
 
     [Theory]
+    [InlineData(EnemyManager.BossType.Dash, 5, 7, 35)]
     [InlineData(EnemyManager.BossType.CubeShooter, 10, 14, 31)]
+    [InlineData(EnemyManager.BossType.Laser, 15, 22, 36)]
     [InlineData(EnemyManager.BossType.DropTheCube, 20, 30, 32)]
+    [InlineData(EnemyManager.BossType.Tiny, 25, 37, 37)]
+    [InlineData(EnemyManager.BossType.Absorb, 30, 45, 38)]
     [InlineData(EnemyManager.BossType.Snake, 35, 52, 33)]
     public void The_built_in_player_beats_each_boss_at_the_first_stage_it_appears(EnemyManager.BossType kind, int stage, int level, int seed)
     {
