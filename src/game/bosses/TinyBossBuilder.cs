@@ -31,14 +31,14 @@ public static class TinyBossBuilder
 
         for (var s = -1; s <= 1; s += 2)
         {
-            var x = s * 0.15f;
-            ModelKit.Part(face, "Eye" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(x, 0.55f, half + 0.08f), new Vector3(0.2f, 0.22f, 0.06f), white);
-            ModelKit.Part(face, "Pupil" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(x + s * 0.01f, 0.54f, half + 0.11f), new Vector3(0.1f, 0.12f, 0.03f), pupil);
-            ModelKit.Part(face, "Cheek" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(s * 0.26f, 0.38f, half + 0.07f), new Vector3(0.09f, 0.05f, 0.02f), cheek);
+            var x = s * 0.16f;
+            ModelKit.Part(face, "Eye" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(x, 0.56f, half + 0.08f), new Vector3(0.25f, 0.28f, 0.06f), white);
+            ModelKit.Part(face, "Pupil" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(x + s * 0.015f, 0.54f, half + 0.11f), new Vector3(0.13f, 0.15f, 0.03f), pupil);
+            ModelKit.Part(face, "Cheek" + (s < 0 ? "L" : "R"), Mesh.Sphere, new Vector3(s * 0.27f, 0.37f, half + 0.07f), new Vector3(0.1f, 0.055f, 0.02f), cheek);
         }
         ModelKit.Part(face, "Mouth", Mesh.Cube, new Vector3(0f, 0.33f, half + 0.07f), new Vector3(0.1f, 0.03f, 0.015f), pupil);
-        ModelKit.Part(model, "Stalk", Mesh.Cylinder, new Vector3(0.18f, BossModels.BodyEdge + 0.18f, 0.12f), new Vector3(0.035f, 0.18f, 0.035f), stalk);
-        ModelKit.Part(model, "AntennaBall", Mesh.Sphere, new Vector3(0.18f, BossModels.BodyEdge + 0.38f, 0.12f), new Vector3(0.11f), antenna);
+        ModelKit.Part(model, "Stalk", Mesh.Cylinder, new Vector3(0.3f, BossModels.BodyEdge + 0.16f, 0.3f), new Vector3(0.035f, 0.24f, 0.035f), stalk);
+        ModelKit.Part(model, "AntennaBall", Mesh.Sphere, new Vector3(0.3f, BossModels.BodyEdge + 0.32f, 0.3f), new Vector3(0.12f), antenna);
 
         var glow = root.GetComponent<BossModelGlow>()!;
         glow.armour = [.. glow.armour, antenna, stalk];
