@@ -85,7 +85,11 @@ public sealed class AbsorbBossController : BossEnemyController
             var toBoss = me - start;
             toBoss.Y = 0f;
             var dir = toBoss.LengthSquared() > 1e-8f ? Vector3.Normalize(toBoss) : Vector3.UnitZ;
-            if (!manager.EnemyList.Contains(child)) manager.EnemyList.Add(child);
+            if (!manager.EnemyList.Contains(child))
+            {
+                manager.EnemyList.Add(child);
+                manager.Grid.Added(child);
+            }
             child.SetEnemyInfo(childHp, childHp, tier, start, dir, config.GetCubeMoveSpeed(stage, summonCount), true);
             if (summonCount < MaxSummonCount) summonCount++;
         }

@@ -144,6 +144,29 @@ public sealed class AbsorbBossTests : IDisposable
     }
 
     [Fact]
+    public void The_tank_s_bullets_reach_a_child_on_its_way()
+    {
+        var boss = Spawn();
+        _scene.PlaceTank(-4f, 4f);
+        RunToSummon(boss);
+        _scene.Run(1.6f);
+        var child = boss.children[0];
+        var full = child.CurrentHp;
+        var tank = _scene.tank;
+
+        for (var i = 0; i < 90 && child.CurrentHp == full; i++)
+        {
+            var aim = child.transform.position - tank.transform.position;
+            aim.Y = 0f;
+            tank.TankModel.SetTurretDirection(Vector3.Normalize(aim));
+            tank.TankWeapon.Fire();
+            _scene.Step();
+        }
+
+        Assert.True(child.CurrentHp < full, "no bullet reached the child");
+    }
+
+    [Fact]
     public void It_splits_every_15_percent_into_cubes_thrown_45_to_135_degrees_off_the_blow()
     {
         var config = _scene.config;
