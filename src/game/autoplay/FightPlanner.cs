@@ -66,6 +66,8 @@ internal sealed class FightPlanner
     /// <summary>Unit (x, z) the gun points along.</summary>
     public Vector2 aimDirection => _aim;
     public bool hasTarget => _target != null;
+    /// <summary>The enemy it shoots at.</summary>
+    public EnemyController? target => _target;
     public int enemyCount => _seenCount;
     /// <summary>A boss's warning appeared or changed on the last look.</summary>
     public bool warningChanged => _hazards.changed;
