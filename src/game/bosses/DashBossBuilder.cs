@@ -50,6 +50,15 @@ public static class DashBossBuilder
                 new Vector3(0.13f, 0.02f, 0.13f), ModelKit.AxisZ, jet);
         }
 
+        // The flame of the rush, streaming back from between the thrusters.
+        var trail = ParticleSettings.NewSystem(model, "DashTrail")
+            .Rate(70f, 1f, loop: true).Life(0.2f, 0.35f).Speed(4f, 7f).Size(0.35f, 0.55f, 0.2f)
+            .Colors(ThrusterColor, Color.Hex("#FFFFFF")).Motion(0f, 3f).Fade(0.3f)
+            .Shape(ParticleShape.Cone, 0.05f, 12f)
+            .At(new Vector3(0f, 0.55f, -half - 0.25f));
+        trail.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        trail.worldSpace = true;
+
         // The aiming line and its lane on the ground, both world-placed by the controller.
         var lineObject = ModelKit.Node(root.transform, "AimLine", Vector3.Zero);
         var line = lineObject.AddComponent<LineRenderer>();
@@ -67,6 +76,7 @@ public static class DashBossBuilder
         var controller = root.GetComponent<DashBossController>()!;
         controller.tempLineRenderer = line;
         controller.aimLane = lane;
+        controller.dashTrail = trail;
         controller.noticeSfx = AudioSourceKit.Source(root.transform, "DashNoticeSfx", SoundLibrary.DashCharge, 0.7f);
         controller.impactSfx = AudioSourceKit.Source(root.transform, "DashImpactSfx", SoundLibrary.DashImpact, 0.9f);
 

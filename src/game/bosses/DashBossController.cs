@@ -42,6 +42,8 @@ public sealed class DashBossController : BossEnemyController
     public GameObject? aimLane;
     public AudioSource? noticeSfx;
     public AudioSource? impactSfx;
+    /// <summary>The thrusters' flame, burning while it rushes.</summary>
+    public ParticleSystem? dashTrail;
     public float currentAttackCoolTime;
     public DashDirection dashDir;
     public float dashDamage;
@@ -72,6 +74,8 @@ public sealed class DashBossController : BossEnemyController
         dashDir = DashDirection.Direction;
         _dashChasingTime = -1f;
         _restoreDefaultDamage = false;
+        dashTrail?.Stop();
+        dashTrail?.Clear();
         if (UserConfig.Instance is { } config)
         {
             defaultDamage = config.GetBossDamage(config.bossDmgMgnA);
@@ -140,6 +144,7 @@ public sealed class DashBossController : BossEnemyController
         HideAimLine();
         AttackDamage = dashDamage;
         dashDir = DashDirection.Chasing;
+        dashTrail?.Play();
     }
 
     /// <summary>Bounces off the walls itself; a dash ends at the first wall it meets (twice in a corner).</summary>
@@ -169,6 +174,7 @@ public sealed class DashBossController : BossEnemyController
         Camera.main?.GetComponent<CameraShake>()?.ShakeOnce(WallShakeMagnitude, WallShakeRoughness, 0f, WallShakeFadeOut);
         SummonChild(direction);
         dashDir = DashDirection.Direction;
+        dashTrail?.Stop();
         AttackDamage = defaultDamage;
         SetDefaultSpeed(0f);
         SetDelayDefaultMoveSpeed(BossConfig.dash_collisionTime, UserConfig.Instance?.bossMoveSpeedA ?? 0f);
@@ -204,6 +210,7 @@ public sealed class DashBossController : BossEnemyController
         if (wasDashing)
         {
             dashDir = DashDirection.Direction;
+            dashTrail?.Stop();
             impactSfx?.PlayOneShot();
         }
         SetDelayDefaultMoveSpeed(BossConfig.dash_collisionTime, UserConfig.Instance?.bossMoveSpeedA ?? 0f);
@@ -222,6 +229,7 @@ public sealed class DashBossController : BossEnemyController
         _dashChasingTime = -1f;
         HideAimLine();
         noticeSfx?.Stop();
+        dashTrail?.Stop();
         base.ReturnEnemy();
     }
 
