@@ -19,11 +19,16 @@ internal sealed class BossHazards
     /// <summary>Standing this close to an aiming dash boss leaves too little time to get out of its way.</summary>
     private const float DashSafeDistance = 9f;
     private const float HitRisk = 30f;
+    /// <summary>Room kept round a big, quick boss's body.</summary>
+    private const float BodyComfort = 3f;
 
     private DashBossController? _dash;
     private LaserBossController? _laser;
     private AbsorbBossController? _absorb;
+    private TinyBossController? _tiny;
     private Vector2 _tank;
+    /// <summary>Seconds the tank cannot be hurt (just hit): a beam can be crossed meanwhile.</summary>
+    private float _tankSafeFor;
     private int _lastState = -1;
 
     /// <summary>True on the look where a boss's warning appeared or changed (aiming, rushing, beams): worth a fresh decision.</summary>
@@ -35,7 +40,10 @@ internal sealed class BossHazards
         _dash = null;
         _laser = null;
         _absorb = null;
+        _tiny = null;
         _tank = new Vector2(tank.X, tank.Z);
+        var player = Tank.TankController.Instance;
+        _tankSafeFor = player != null ? MathF.Max(player.invincibilityTime, 0f) : 0f;
         for (var i = 0; i < enemies.Count; i++)
         {
             switch (enemies[i])
@@ -43,6 +51,7 @@ internal sealed class BossHazards
                 case DashBossController d when d.IsEnabled: _dash = d; break;
                 case LaserBossController l when l.IsEnabled: _laser = l; break;
                 case AbsorbBossController a when a.IsEnabled: _absorb = a; break;
+                case TinyBossController t when t.IsEnabled: _tiny = t; break;
             }
         }
         var state = (_dash != null ? 1 + (int)_dash.dashDir : 0) * 8 + (_laser != null ? 1 + (int)_laser.phase : 0);
@@ -50,7 +59,7 @@ internal sealed class BossHazards
         _lastState = state;
     }
 
-    public bool any => _dash != null || _laser != null;
+    public bool any => _dash != null || _laser != null || _tiny != null;
 
     /// <summary>Lower is better: a child on its way to heal the boss comes first, the nearer home the sooner.</summary>
     public float TargetBias(EnemyController enemy)
@@ -67,13 +76,25 @@ internal sealed class BossHazards
     {
         if (!any) return 0f;
         var risk = 0f;
+        var previous = start;
+        var previousTime = 0f;
         for (var k = 0; k < Times.Length; k++)
         {
             var t = Times[k];
             var p = start + heading * (speed * t);
             p = new Vector2(Math.Clamp(p.X, -limitX, limitX), Math.Clamp(p.Y, -limitZ, limitZ));
             if (_dash != null) risk += DashRisk(_dash, p, t, heading);
-            if (_laser != null) risk += LaserRisk(_laser, p, t);
+            if (_laser != null && t >= _tankSafeFor)
+            {
+                // Under the warning the line is harmless: what counts is where the tank is when it starts to burn.
+                var burnsAt = _laser.phase == LaserBossController.LaserPhase.Warning ? MathF.Max(t, _laser.phaseTimeLeft) : t;
+                var q = start + heading * (speed * burnsAt);
+                q = new Vector2(Math.Clamp(q.X, -limitX, limitX), Math.Clamp(q.Y, -limitZ, limitZ));
+                risk += LaserRisk(_laser, q, burnsAt) + LaserCrossingRisk(_laser, previous, previousTime, p, t);
+            }
+            previous = p;
+            previousTime = t;
+            if (_tiny != null) risk += BodyRisk(_tiny, p, t, limitX + UserConfig.tankNormalSize, limitZ + UserConfig.tankNormalSize);
         }
         if (_laser != null) risk += LaserPlaceRisk(_laser, start + heading * (speed * 0.6f));
         return risk;
@@ -113,28 +134,74 @@ internal sealed class BossHazards
         }
     }
 
+    /// <summary>
+    /// A big, quick boss (the tiny one, swollen) is given a wide berth along where it bounces next, for once it
+    /// pins the tank against a wall every second touch lands.
+    /// </summary>
+    private static float BodyRisk(EnemyController boss, Vector2 p, float t, float mapWidth, float mapHeight)
+    {
+        var b = boss.transform.position;
+        var v = boss.IsMove ? boss.direction * boss.currentMoveSpeed : Vector3.Zero;
+        var at = FightPlanner.Fold(new Vector2(b.X + v.X * t, b.Z + v.Z * t), boss.enemySize, mapWidth, mapHeight);
+        var gap = MathF.Max(MathF.Abs(p.X - at.X), MathF.Abs(p.Y - at.Y)) - boss.enemySize - UserConfig.tankNormalSize;
+        if (gap <= 0f) return HitRisk;
+        return gap < BodyComfort ? (BodyComfort - gap) * 2f : 0f;
+    }
+
     private static float LaserRisk(LaserBossController boss, Vector2 p, float t)
     {
         var left = boss.phaseTimeLeft;
-        float weight;
         switch (boss.phase)
         {
-            // The warning line is where the beam will burn: off it well before it does.
-            case LaserBossController.LaserPhase.Warning: weight = t >= left - 0.2f ? HitRisk : HitRisk * 0.4f; break;
-            case LaserBossController.LaserPhase.Firing: weight = t < left + 0.1f ? HitRisk : 0f; break;
-            default: return 0f;
+            // The warning line is where the beam will burn: off it, and off where it will stand when it starts to.
+            case LaserBossController.LaserPhase.Warning:
+                return t >= left - 0.2f && OnBeam(boss, p, t) ? HitRisk : 0f;
+            case LaserBossController.LaserPhase.Firing:
+                return t < left + 0.1f && OnBeam(boss, p, t) ? HitRisk : 0f;
+            default:
+                return 0f;
         }
-        if (weight <= 0f) return 0f;
+    }
+
+    /// <summary>Driving across a beam that burns at either end of the stretch is a hit, however short the stretch.</summary>
+    private static float LaserCrossingRisk(LaserBossController boss, Vector2 from, float fromTime, Vector2 to, float toTime)
+    {
+        if (!Burning(boss, fromTime) && !Burning(boss, toTime)) return 0f;
+        var yaw = boss.BeamYaw + LaserBossController.AnchorTurnSpeed * toTime;
+        for (var k = 0; k < 2; k++)
+        {
+            var o = boss.BeamOrigin(k);
+            var origin = new Vector2(o.X, o.Z);
+            var a = (yaw + 180f * k) * MathUtil.Deg2Rad;
+            var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            var rf = from - origin;
+            var rt = to - origin;
+            var af = rf.X * dir.Y - rf.Y * dir.X;
+            var at = rt.X * dir.Y - rt.Y * dir.X;
+            if (af * at < 0f && Vector2.Dot(rf, dir) > 0f && Vector2.Dot(rt, dir) > 0f) return HitRisk;
+        }
+        return 0f;
+    }
+
+    private static bool Burning(LaserBossController boss, float t) => boss.phase switch
+    {
+        LaserBossController.LaserPhase.Warning => t >= boss.phaseTimeLeft - 0.1f,
+        LaserBossController.LaserPhase.Firing => t < boss.phaseTimeLeft + 0.1f,
+        _ => false,
+    };
+
+    /// <summary>Whether <paramref name="p"/> lies on either beam as the mount will have turned it in <paramref name="t"/> seconds.</summary>
+    private static bool OnBeam(LaserBossController boss, Vector2 p, float t)
+    {
         var yaw = boss.BeamYaw + LaserBossController.AnchorTurnSpeed * t;
-        var risk = 0f;
         for (var k = 0; k < 2; k++)
         {
             var o = boss.BeamOrigin(k);
             var a = (yaw + 180f * k) * MathUtil.Deg2Rad;
             var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
-            if (OnRay(p, new Vector2(o.X, o.Z), dir, LaserBossBuilder.BeamWorldWidth * 0.5f + UserConfig.tankNormalSize + BeamMargin)) risk += weight;
+            if (OnRay(p, new Vector2(o.X, o.Z), dir, LaserBossBuilder.BeamWorldWidth * 0.5f + UserConfig.tankNormalSize + BeamMargin)) return true;
         }
-        return risk;
+        return false;
     }
 
     /// <summary>
@@ -153,7 +220,9 @@ internal sealed class BossHazards
         var yaw = MathF.Atan2(r.X, r.Y) * MathUtil.Rad2Deg;
         var best = MathF.Min(MathF.Abs(MathUtil.DeltaAngle(yaw, firstYaw - 30f)), MathF.Abs(MathUtil.DeltaAngle(yaw, firstYaw + 150f)));
         var risk = best / 180f * 1.5f;
-        if (distance < 4.5f) risk += (4.5f - distance) * 0.5f;
+        // Out from the mount, where the beam behind is well clear, but not so far that the walls hem it in.
+        if (distance < 6f) risk += (6f - distance) * 0.5f;
+        else if (distance > 11f) risk += (distance - 11f) * 0.2f;
         return risk;
     }
 
