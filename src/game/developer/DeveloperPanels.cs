@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -59,6 +59,8 @@ public static class DeveloperPanels
                 StartupNotices.Add("Notice_SaveUnreadable_title", "Notice_SaveUnreadable_text", "example", "Notice", "*");
                 return StartupNotices.ShowNext(NoticeUIController.Instance);
             case "run":
+            case "runleft":
+            case "runright":
             case "boss":
                 var manager = Run.InGameManager.Instance;
                 if (manager == null || manager.WaveIndex != 0) return false;
@@ -66,8 +68,18 @@ public static class DeveloperPanels
                 Lobby.MainUIController.Instance?.CloseUI();
                 Lobby.GoldAndGemUIController.Instance?.CloseUI();
                 Tank.TankStats.ApplyToTank();
-                if (name == "run") manager.StartWave();
-                else manager.StartWave10();
+                if (name == "boss") manager.StartWave10();
+                else manager.StartWave();
+                // The wall cases take the first offer and put the tank against a side wall, for checks of what the camera keeps in view.
+                if (name != "run" && name != "boss" && Tank.TankController.Instance is { } tank
+                    && Abilities.AbilitySelectUIController.Instance is { } choice)
+                {
+                    tank.AddAbility(choice.abilities[0]);
+                    manager.ProcessNextWave();
+                    choice.CloseUI();
+                    var x = name == "runleft" ? Ironfort.Engine.Physics.Physics.arenaMinX : Ironfort.Engine.Physics.Physics.arenaMaxX;
+                    tank.GetComponent<Ironfort.Engine.Physics.Rigidbody>()?.MovePosition(new Vector3(x, 0f, 0f));
+                }
                 return true;
             case "stageclear":
             case "stageclear3":
