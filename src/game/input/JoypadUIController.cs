@@ -18,6 +18,11 @@ namespace Ironfort.Game.Input;
 /// it (that area's floating stick is for touches). A gamepad's left stick moves and its right stick aims and
 /// fires. A finger on a stick wins over keys and pad.
 /// </para>
+/// <para>
+/// On the desktop the sticks are drawn only while a finger or a mouse drag holds them, fading in and out, so
+/// nothing of them covers the arena while keys, the mouse or a gamepad drive; a crosshair marks the aim
+/// point while the mouse aims. On phones the sticks are always drawn.
+/// </para>
 /// </summary>
 public sealed class JoypadUIController : Component
 {
@@ -25,6 +30,9 @@ public sealed class JoypadUIController : Component
     /// <summary>How far each held movement key pushes the move knob.</summary>
     public const float KeyStep = 10f;
     public const int MousePointer = 0;
+    /// <summary>Seconds a stick takes to fade fully in, and out.</summary>
+    public const float FadeInSeconds = 0.08f;
+    public const float FadeOutSeconds = 0.25f;
 
     public static JoypadUIController? Instance { get => PerWorld.Get<JoypadUIController>(); private set => PerWorld.Set(value); }
 
@@ -44,6 +52,14 @@ public sealed class JoypadUIController : Component
     public bool isAimFingerPointTouched;
     public TankController? tank;
     public bool isControllEnabled = true;
+    /// <summary>The move and aim sticks' drawing (alpha only: their areas keep taking touches).</summary>
+    public CanvasGroup moveStickGroup = null!;
+    public CanvasGroup aimStickGroup = null!;
+    /// <summary>The crosshair at the cursor while the mouse aims; placed in <see cref="crosshairLayer"/>'s frame.</summary>
+    public RectTransform crosshairLayer = null!;
+    public RectTransform crosshairUI = null!;
+    /// <summary>Phones draw the sticks always; the desktop only while they are held.</summary>
+    public bool alwaysShowSticks;
 
     private int _movePointer = -1;
     private int _aimPointer = -1;
@@ -63,7 +79,34 @@ public sealed class JoypadUIController : Component
         Instance = this;
         moveJoypadOriginPos = moveJoypadUI.anchoredPosition;
         attackJoypadOriginPos = weaponJoypadUI.anchoredPosition;
+        alwaysShowSticks = Application.platform is RuntimePlatform.Android or RuntimePlatform.IOS;
+        SnapStickAlpha();
     }
+
+    /// <summary>Whether the move stick is drawn now: always on phones, else while a finger or a drag holds it.</summary>
+    public bool IsMoveStickShown => alwaysShowSticks || isMoveFingerPointTouched;
+
+    /// <summary>Whether the aim stick is drawn now: always on phones, else while a finger holds it.</summary>
+    public bool IsAimStickShown => alwaysShowSticks || isAimFingerPointTouched;
+
+    private void SnapStickAlpha()
+    {
+        moveStickGroup.alpha = IsMoveStickShown ? 1f : 0f;
+        aimStickGroup.alpha = IsAimStickShown ? 1f : 0f;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.unscaledDeltaTime;
+        moveStickGroup.alpha = Fade(moveStickGroup.alpha, IsMoveStickShown, dt);
+        aimStickGroup.alpha = Fade(aimStickGroup.alpha, IsAimStickShown, dt);
+        var aiming = canvas.enabled && IsMouseAiming;
+        if (crosshairUI.gameObject.activeSelf != aiming) crosshairUI.gameObject.SetActive(aiming);
+        if (aiming) crosshairUI.anchoredPosition = crosshairLayer.CanvasPointToLocal(PointerInput.GetPointer(MousePointer).position);
+    }
+
+    private static float Fade(float alpha, bool shown, float dt) =>
+        shown ? MathF.Min(1f, alpha + dt / FadeInSeconds) : MathF.Max(0f, alpha - dt / FadeOutSeconds);
 
     protected override void OnDestroy()
     {
@@ -79,6 +122,8 @@ public sealed class JoypadUIController : Component
         _mousePressInAimArea = false;
         ReleaseMove();
         ReleaseAim();
+        SnapStickAlpha();
+        crosshairUI.gameObject.SetActive(false);
     }
 
     public void MoveFingerPointTouchBegin(PointerEventData eventData)
