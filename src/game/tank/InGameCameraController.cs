@@ -1,13 +1,18 @@
+using Ironfort.Engine.Rendering;
+
 namespace Ironfort.Game.Tank;
 
 /// <summary>
 /// The game camera: jumps to the pose of a state and then eases towards it every frame after everything
 /// else has moved. In a run it follows 65 % of the tank's offset from the origin, so more of the arena stays
-/// in view than with a locked camera.
+/// in view than with a locked camera, bounded (<see cref="CameraBounds"/>) so that the arena's walls stay in the
+/// picture and the far wall clears the HUD's top bar at the window's shape.
 /// </summary>
 public sealed class InGameCameraController : Component
 {
     public const float FollowShare = 0.65f;
+    /// <summary>How far down from the top the run HUD's bar reaches, in canvas units.</summary>
+    public const float HudTopBarDepth = 176f;
 
     public static InGameCameraController? Instance { get => PerWorld.Get<InGameCameraController>(); private set => PerWorld.Set(value); }
 
@@ -17,7 +22,13 @@ public sealed class InGameCameraController : Component
     public AngleState angleState;
     public Transform? target;
 
-    protected override void Awake() => Instance = this;
+    private Camera? _camera;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _camera = GetComponent<Camera>();
+    }
 
     protected override void OnDestroy()
     {
@@ -31,8 +42,8 @@ public sealed class InGameCameraController : Component
         switch (state)
         {
             case AngleState.InGame:
-                transform.position = inGameAngleAnchor.position + (target?.position ?? Vector3.Zero);
                 transform.rotation = inGameAngleAnchor.rotation;
+                transform.position = Bounded(inGameAngleAnchor.position + (target?.position ?? Vector3.Zero));
                 break;
             case AngleState.Shop:
                 transform.SetPositionAndRotation(shopAngleAnchor.position, shopAngleAnchor.rotation);
@@ -41,6 +52,15 @@ public sealed class InGameCameraController : Component
                 transform.SetPositionAndRotation(lobbyAngleAnchor.position, lobbyAngleAnchor.rotation);
                 break;
         }
+    }
+
+    /// <summary>The run pose's position held where the arena stays in view at the window's current shape.</summary>
+    public Vector3 Bounded(Vector3 desired)
+    {
+        var camera = _camera;
+        if (camera == null || Screen.width <= 0 || Screen.height <= 0) return desired;
+        var cover = CameraBounds.TopCoverShare(Screen.width, Screen.height, HudTopBarDepth);
+        return CameraBounds.Bound(desired, inGameAngleAnchor.rotation, camera.fieldOfView, Screen.width / (float)Screen.height, cover);
     }
 
     protected override void LateUpdate()
@@ -52,7 +72,7 @@ public sealed class InGameCameraController : Component
         switch (angleState)
         {
             case AngleState.InGame:
-                goal = inGameAngleAnchor.position + FollowShare * (target?.position ?? Vector3.Zero);
+                goal = Bounded(inGameAngleAnchor.position + FollowShare * (target?.position ?? Vector3.Zero));
                 goalRotation = inGameAngleAnchor.rotation;
                 k = dt * 5f;
                 break;
