@@ -56,7 +56,7 @@ public static class AbilityPanelBuilder
         UiKit.Localised(info, null);
 
         var hint = UiKit.Label("HintText", body.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, SelectButtonY), new Vector2(1100f, 80f));
-        UiKit.Localised(hint, "Ability_hint");
+        UiKit.Localised(hint, UiText.ForPlatform("Ability_hint"));
 
         var select = UiKit.Button("SelectButton", body.transform, "", UiKit.Primary, UiKit.Center, new Vector2(0f, SelectButtonY), SelectButtonSize);
         var selectText = select.transform.Find("Text")!.gameObject.GetComponent<Label>()!;

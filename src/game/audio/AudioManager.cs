@@ -59,6 +59,7 @@ public sealed class AudioManager : Component
         if (Instance != this) return;
         SetMute(IsBgmMute());
         SetSfxMute(IsSfxMute());
+        Run.FeelOptions.ApplyStored();
     }
 
     protected override void Update()

@@ -175,6 +175,41 @@ internal static class InterfaceSounds
         return Finish(s, 0.36f);
     }
 
+    /// <summary>The sting between waves: a quick major arpeggio of bells, C6 E6 G6 to C7, over a soft swell, 0.7 s.</summary>
+    public static float[] WaveClear()
+    {
+        var s = Buffer(0.9f);
+        var bell = Bell(0.4f);
+        Play(s, bell, 0f, 1046.5f, 0.7f);
+        Play(s, bell, 0.07f, 1318.5f, 0.7f);
+        Play(s, bell, 0.14f, 1568f, 0.75f);
+        Play(s, bell, 0.21f, 2093f, 0.9f);
+        var pad = new SynthInstrument
+        {
+            waveform = Waveform.Triangle,
+            envelope = new Adsr(0.08f, 0.2f, 0.5f, 0.3f),
+        };
+        Play(s, pad, 0.05f, 523.25f, 0.35f, 0.35f);
+        Play(s, pad, 0.05f, 659.25f, 0.3f, 0.35f);
+        return Finish(s, 0.3f);
+    }
+
+    /// <summary>The low hit-point warning: two short low beeps, like a heartbeat, 0.45 s.</summary>
+    public static float[] LowHpWarning()
+    {
+        var s = Buffer(0.5f);
+        var beep = new SynthInstrument
+        {
+            waveform = Waveform.Pulse,
+            filterMode = FilterMode.LowPass,
+            cutoff = 1200f,
+            envelope = new Adsr(0.004f, 0.08f, 0.4f, 0.06f),
+        };
+        Play(s, beep, 0f, 392f, 0.8f, 0.09f);
+        Play(s, beep, 0.18f, 311.13f, 0.8f, 0.12f);
+        return Finish(s, 0.3f);
+    }
+
     /// <summary>The brassy voice of the fanfare.</summary>
     internal static SynthInstrument Brass() => new()
     {

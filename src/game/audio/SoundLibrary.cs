@@ -61,6 +61,8 @@ public static class SoundLibrary
         new("LaserCharge", BossAttackSounds.LaserCharge),
         new("LaserBeam", BossAttackSounds.LaserBeam),
         new("AbsorbGulp", BossAttackSounds.AbsorbGulp),
+        new("WaveClear", InterfaceSounds.WaveClear),
+        new("LowHpWarning", InterfaceSounds.LowHpWarning),
     ];
 
     private static readonly string[] AllNames = new string[Slots.Length];
@@ -151,6 +153,11 @@ public static class SoundLibrary
     public static AudioClip LaserBeam => Slot("LaserBeam").Clip;
     /// <summary>The absorb boss swallowing a child.</summary>
     public static AudioClip AbsorbGulp => Slot("AbsorbGulp").Clip;
+
+    /// <summary>The sting between waves.</summary>
+    public static AudioClip WaveClear => Slot("WaveClear").Clip;
+    /// <summary>The tank dropping under a quarter of its hit points.</summary>
+    public static AudioClip LowHpWarning => Slot("LowHpWarning").Clip;
 
     /// <summary>The names of every clip, in a fixed order (the names of the properties above).</summary>
     public static IReadOnlyList<string> names => AllNames;

@@ -179,6 +179,7 @@ public class EnemyController : Component
         if (!IsEnabled || invincibilityTime > 0f) return;
 
         var shownColor = material.color;
+        if (value < 0f) Effects.DamageNumbers.Instance?.Show(currentPosition, -value);
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();
         ApplyHpColor();

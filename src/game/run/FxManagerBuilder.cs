@@ -25,6 +25,7 @@ public static class FxManagerBuilder
             var repairSfx = AudioSourceKit.Source(go.transform, "TankRepairSfx", SoundLibrary.Heal, 0.8f);
 
             var fx = go.AddComponent<FxManager>();
+            go.AddComponent<DamageNumbers>();
             fx.bulletPrefab = ProjectileModels.Bullet;
             fx.bulletFireFxPrefab = TankEffects.BulletFire;
             fx.bulletHitToCubeFxPrefab = HitEffects.BulletHitToCube;

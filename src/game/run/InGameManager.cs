@@ -236,6 +236,7 @@ public sealed class InGameManager : Component
         if (WaveIndex == 0 || TankController.Instance == null || TankController.Instance.IsDie) yield break;
         if (WaveIndex <= 9)
         {
+            FightFeedbackHud.Instance?.PlayWaveClear();
             GameHudController.Instance?.CloseUI();
             OpenAbilityChoice(WaveIndex + 1);
             SetFightEnabled(false);

@@ -82,7 +82,7 @@ public static class PausePanelBuilder
         infoTitle.wrap = false;
         UiKit.Localised(infoTitle, null);
         var info = RewardPanelsBuilder.Text("InfoText", b, null, UiKit.BodySize, false, UiKit.Text, new Vector2(0f, -254f), new Vector2(1240f, 86f));
-        var hint = RewardPanelsBuilder.Text("HintText", b, "Ability_hint", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, -234f), new Vector2(1240f, 80f));
+        var hint = RewardPanelsBuilder.Text("HintText", b, UiText.ForPlatform("Ability_hint"), UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, -234f), new Vector2(1240f, 80f));
 
         var exit = RewardPanelsBuilder.Button("ExitButton", b, "Button_exit", UiKit.Danger, new Vector2(-250f, -392f), RewardPanelsBuilder.ButtonSize);
         var resume = RewardPanelsBuilder.Button("ResumeButton", b, "Button_resume", UiKit.Primary, new Vector2(250f, -392f), RewardPanelsBuilder.ButtonSize);

@@ -122,7 +122,10 @@ public sealed class BulletController : Component
             ?? throw new InvalidOperationException("The balance table (UserConfig) is not loaded.");
         // The draw is made only with the ability, so the random sequence of a run without it is untouched.
         var critical = weapon != null && weapon.tankController.IsAbilitySelected(AbilityType.Critical) && Rng.value < config.criticalPer;
+        var numbers = Run.Effects.DamageNumbers.Instance;
+        numbers?.MarkCritical(critical);
         enemy.AddHp(critical ? -CriticalFactor * damage : -damage, true, direction);
+        numbers?.MarkCritical(false);
         var fragments = furryCount >= 1;
         furryCount--;
         piercingCount--;

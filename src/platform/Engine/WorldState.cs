@@ -60,6 +60,7 @@ internal sealed class WorldState
     // Sound and arena
     public float listenerVolume = 1f;
     public float masterGain = 0.8f;
+    public float masterVolume = 1f;
     public float arenaMinX = -15f, arenaMaxX = 15f, arenaMinZ = -12f, arenaMaxZ = 12f;
 
     public bool rethrowCallbackExceptions;

@@ -42,7 +42,7 @@ public sealed class SoundLibraryTests
             Assert.DoesNotContain(seen, other => other.Length == s.Length && other.AsSpan().SequenceEqual(s));
             seen.Add(s);
         }
-        Assert.Equal(49, seen.Count);
+        Assert.Equal(51, seen.Count);
     }
 
     [Fact]

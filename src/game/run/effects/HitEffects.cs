@@ -9,32 +9,32 @@ public static class HitEffects
     public static GameObject BulletHitToCube()
     {
         var sparks = ParticleSettings.NewSystem(null, "BulletHitToCubeFx")
-            .Burst(8).Life(0.15f, 0.28f).Speed(5f, 9f).Size(0.15f, 0.19f, 0.5f)
+            .Burst(10).Life(0.15f, 0.28f).Speed(5f, 9f).Size(0.16f, 0.2f, 0.5f)
             .Colors("#FFFFFF", "#FFE08A").Motion(6f, 5f).Fade(0.5f)
             .Render(ParticleRenderMode.Streak);
         ParticleSettings.NewSystem(sparks.transform, "Flash")
-            .Burst(1).Life(0.1f, 0.12f).Speed(0f, 0f).Size(0.9f, 1.05f, 0.5f)
+            .Burst(1).Life(0.1f, 0.12f).Speed(0f, 0f).Size(1.15f, 1.3f, 0.5f)
             .Colors("#FFF6DD", "#FFFFFF").Fade(0.3f);
         return sparks.gameObject;
     }
 
-    /// <summary>Bigger, yellow-white: more sparks, a bright flash and a quick ring.</summary>
+    /// <summary>Bigger and hot orange, apart from the white-yellow of a plain hit: more sparks, a bright flash and a quick ring.</summary>
     public static GameObject CriticalHit()
     {
         var sparks = ParticleSettings.NewSystem(null, "CriticalFx")
-            .Burst(14).Life(0.18f, 0.34f).Speed(7f, 12f).Size(0.09f, 0.13f, 0.3f)
-            .Colors("#FFFFFF", "#FFD84A").Motion(6f, 4f).Fade(0.45f)
+            .Burst(16).Life(0.18f, 0.34f).Speed(7f, 12f).Size(0.11f, 0.15f, 0.3f)
+            .Colors("#FFE2B0", "#FF7A2E").Motion(6f, 4f).Fade(0.45f)
             .Render(ParticleRenderMode.Streak);
         ParticleSettings.NewSystem(sparks.transform, "Flash")
-            .Burst(1).Life(0.1f, 0.12f).Speed(0f, 0f).Size(1.3f, 1.5f, 0.4f)
-            .Colors("#FFF5C0", "#FFFFFF").Fade(0f);
+            .Burst(1).Life(0.1f, 0.12f).Speed(0f, 0f).Size(1.5f, 1.7f, 0.4f)
+            .Colors("#FFD2A0", "#FFFFFF").Fade(0f);
         ParticleSettings.NewSystem(sparks.transform, "Ring")
             .Burst(1).Life(0.26f, 0.26f).Speed(0f, 0f).Size(0.5f, 0.5f, 5f)
-            .Colors("#FFE066", "#FFE066").Fade(0.2f)
+            .Colors("#FF8A3D", "#FF8A3D").Fade(0.2f)
             .Render(ParticleRenderMode.Ring);
         ParticleSettings.NewSystem(sparks.transform, "Glints")
             .Burst(4).Life(0.2f, 0.3f).Speed(1.5f, 3f).Size(0.25f, 0.35f, 0f)
-            .Colors("#FFFFFF", "#FFE9A0").Motion(0f, 3f).Fade(0.5f);
+            .Colors("#FFFFFF", "#FFB070").Motion(0f, 3f).Fade(0.5f);
         return sparks.gameObject;
     }
 

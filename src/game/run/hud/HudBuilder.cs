@@ -143,6 +143,7 @@ public static class HudBuilder
         hud.activeSkillFillImage = fills;
         hud.activeSkillTimeUI = timeUI;
         hud.activeSkillRemainTimeText = timeText;
+        FightFeedbackBuilder.Build(canvas, panel);
         return hud;
     }
 

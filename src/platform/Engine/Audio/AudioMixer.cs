@@ -45,6 +45,13 @@ public static class AudioMixer
         set => World.Ambient.state.masterGain = value;
     }
 
+    /// <summary>The player's master volume (0 to 1) over every source, music and effects alike.</summary>
+    public static float masterVolume
+    {
+        get => World.Ambient.state.masterVolume;
+        set => World.Ambient.state.masterVolume = MathUtil.Clamp01(value);
+    }
+
     public static int activeVoices
     {
         get
@@ -112,6 +119,7 @@ public static class AudioMixer
         var voices = Voices;
         var frames = interleavedStereo.Length / 2;
         var listener = AudioListener.volume;
+        var master = masterGain * masterVolume;
         for (var vi = 0; vi < MaxVoices; vi++)
         {
             ref var v = ref voices[vi];
@@ -121,7 +129,7 @@ public static class AudioMixer
             var data = v.clip!.samples;
             var n = data.Length;
             if (n == 0) { v.active = false; continue; }
-            var gain = src.mute ? 0f : src.volume * v.volumeScale * (src.ignoreListenerVolume ? 1f : listener) * masterGain;
+            var gain = src.mute ? 0f : src.volume * v.volumeScale * (src.ignoreListenerVolume ? 1f : listener) * master;
             var step = (double)MathF.Max(0.01f, src.pitch);
             var pos = v.position;
             for (var f = 0; f < frames; f++)
