@@ -4,8 +4,10 @@ using Ironfort.Engine.Audio;
 using Ironfort.Engine.Audio.Synthesis;
 using Ironfort.Game.Audio;
 
-// Usage: dotnet run -c Release --project tools/audio -- OUT_DIR [--effects] [--music] [--cold] [--startup]
+// Usage: dotnet run -c Release --project tools/audio -- OUT_DIR [--effects] [--music] [--cold] [--startup] [--loudness]
 // Writes one WAV per effect and per music loop and prints peak, RMS, offset and render time of each.
+// --loudness prints, instead, each loop's integrated loudness and each effect's loudest 400 ms, in LUFS, as
+// the player hears them (through the source volume and the mixer's master gain).
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 0)
 {
@@ -57,6 +59,41 @@ if (args.Contains("--startup"))
         }
     }
     world.Shutdown();
+    return 0;
+}
+
+if (args.Contains("--loudness"))
+{
+    var master = AudioMixer.masterGain;
+    Console.WriteLine($"master gain {master:F2}");
+    for (var i = 0; i < MusicLibrary.TrackCount; i++)
+    {
+        var s = MusicLibrary.RenderTrack(i);
+        var gain = master;
+        Console.WriteLine($"music {MusicLibrary.TrackName(i),-10} integrated {Loudness.IntegratedLufs(s, AudioMixer.SampleRate, gain),6:F1} LUFS  peak {20 * Math.Log10(Mixing.Peak(s) * gain),6:F1} dBFS");
+    }
+    // A busy stretch of a wave, as the mixer adds it up before its limiter: 50 hits, 10 shots, 8 pops, 5 criticals and
+    // 2 explosions a second for four seconds, each at its source's volume in the fight.
+    var fight = new float[4 * AudioMixer.SampleRate + SoundLibrary.CubeExplosion.frames];
+    void Every(AudioClip clip, float volume, float interval, float offset)
+    {
+        for (var t = offset; t < 4f; t += interval)
+        {
+            var at = (int)(t * AudioMixer.SampleRate);
+            for (var k = 0; k < clip.samples.Length && at + k < fight.Length; k++) fight[at + k] += clip.samples[k] * volume;
+        }
+    }
+    Every(SoundLibrary.BulletHit, 0.55f, 1f / 50f, 0f);
+    Every(SoundLibrary.Shot, 1f, 1f / 10f, 0.003f);
+    Every(SoundLibrary.CubePop, 0.8f, 1f / 8f, 0.011f);
+    Every(SoundLibrary.CriticalHit, 0.7f, 1f / 5f, 0.007f);
+    Every(SoundLibrary.CubeExplosion, 1f, 1f / 2f, 0.013f);
+    Console.WriteLine($"busy fight effects integrated {Loudness.IntegratedLufs(fight, AudioMixer.SampleRate, master),6:F1} LUFS  peak {20 * Math.Log10(Mixing.Peak(fight) * master),6:F1} dBFS");
+    foreach (var name in SoundLibrary.names)
+    {
+        var s = SoundLibrary.RenderSamples(name);
+        Console.WriteLine($"effect {name,-15} loudest 400 ms {Loudness.MaxMomentaryLufs(s, AudioMixer.SampleRate, master),6:F1} LUFS  peak {20 * Math.Log10(Mixing.Peak(s) * master),6:F1} dBFS");
+    }
     return 0;
 }
 

@@ -18,7 +18,7 @@ internal static class BattleMusic
 
     public static Song Compose()
     {
-        var song = new Song("Battle", 140f) { masterPeak = 0.4f };
+        var song = new Song("Battle", 140f) { masterPeak = 0.84f, masterDrive = 1.9f };
         song.AddChannel(new SongChannel("kick", Kick(), 0.8f));
         song.AddChannel(new SongChannel("snare", Snare(), 0.8f));
         song.AddChannel(new SongChannel("hat", Hat(), 0.25f));

@@ -19,7 +19,7 @@ internal static class BossMusic
     {
         const float bpm = 160f;
         var fourBars = 16 * 60f / bpm;
-        var song = new Song("Boss", bpm) { masterPeak = 0.4f };
+        var song = new Song("Boss", bpm) { masterPeak = 0.84f, masterDrive = 1.9f };
         song.AddChannel(new SongChannel("kick", Kick(0.28f, 2f), 0.8f));
         song.AddChannel(new SongChannel("snare", Snare(0.13f), 0.8f));
         song.AddChannel(new SongChannel("hat", Hat(0.015f), 0.22f));

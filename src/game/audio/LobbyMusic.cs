@@ -18,7 +18,7 @@ internal static class LobbyMusic
 
     public static Song Compose()
     {
-        var song = new Song("Lobby", 100f) { masterPeak = 0.36f };
+        var song = new Song("Lobby", 100f) { masterPeak = 0.8f, masterDrive = 1.5f };
         song.AddChannel(new SongChannel("pad", WarmPad(), 0.4f));
         song.AddChannel(new SongChannel("arp", Pluck(), 0.55f) { echoBeats = 0.75f, echoFeedback = 0.35f, echoMix = 0.35f });
         song.AddChannel(new SongChannel("bass", SoftBass(), 0.55f));

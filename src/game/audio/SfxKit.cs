@@ -6,6 +6,11 @@ namespace Ironfort.Game.Audio;
 /// <summary>The few moves every effect recipe makes: a buffer, notes placed in it, and the final trim and level.</summary>
 internal static class SfxKit
 {
+    /// <summary>How hard every clip's peaks are rounded off before its level is set.</summary>
+    public const float Drive = 3f;
+    /// <summary>Every clip's peak over its recipe's, a little louder beside the music.</summary>
+    public const float Level = 0.78f;
+
     public static float[] Buffer(float seconds) => new float[Mixing.Frames(seconds)];
 
     /// <summary>Plays one note of <paramref name="voice"/> into the buffer at <paramref name="at"/> seconds; what runs past the end is cut.</summary>
@@ -22,12 +27,16 @@ internal static class SfxKit
         var floor = Mixing.Peak(s) * 0.0005f;
         while (end > 1 && MathF.Abs(s[end - 1]) <= floor) end--;
         var clip = end == s.Length ? s : s[..end];
+        // A soft saturation of the loudest moments lifts how loud the clip sounds without raising its peak, so the
+        // effects stand up to the music while many of them together stay under the limiter.
+        Mixing.Normalize(clip, 1f);
+        Mixing.Saturate(clip, Drive);
         // A gentle high-pass rather than subtracting the mean: it removes the offset of a falling thump
         // without putting a step at the start.
         var dc = OnePoleFilter.HighPass(15f);
         for (var i = 0; i < clip.Length; i++) clip[i] = dc.Process(clip[i]);
         Mixing.FadeOut(clip, MathF.Min(0.006f, clip.Length / (float)AudioMixer.SampleRate * 0.2f));
-        Mixing.Normalize(clip, peak);
+        Mixing.Normalize(clip, peak * Level);
         return clip;
     }
 

@@ -59,7 +59,9 @@ public sealed class InGameCameraController : Component
     {
         var camera = _camera;
         if (camera == null || Screen.width <= 0 || Screen.height <= 0) return desired;
-        var cover = CameraBounds.TopCoverShare(Screen.width, Screen.height, HudTopBarDepth);
+        // In a boss fight the boss bar hangs under the top bar: the far wall stays below it too.
+        var depth = Run.Hud.FightFeedbackHud.Instance?.ShownBoss != null ? MathF.Max(HudTopBarDepth, Run.Hud.FightFeedbackBuilder.BossBarDepth) : HudTopBarDepth;
+        var cover = CameraBounds.TopCoverShare(Screen.width, Screen.height, depth);
         return CameraBounds.Bound(desired, inGameAngleAnchor.rotation, camera.fieldOfView, Screen.width / (float)Screen.height, cover);
     }
 

@@ -16,7 +16,7 @@ public sealed class MusicLibraryTests : IDisposable
     [InlineData(MusicLibrary.LobbyTrack)]
     [InlineData(MusicLibrary.BattleTrack)]
     [InlineData(MusicLibrary.BossTrack)]
-    public void Each_loop_written_to_a_wav_file_is_long_audible_quiet_and_seamless(int track)
+    public void Each_loop_written_to_a_wav_file_is_long_audible_at_its_level_and_seamless(int track)
     {
         var clip = track switch
         {
@@ -31,8 +31,10 @@ public sealed class MusicLibraryTests : IDisposable
 
         Assert.True(s.Length >= 40 * AudioMixer.SampleRate, $"{s.Length / (float)AudioMixer.SampleRate:F1} s");
         Assert.True(Mixing.AllFinite(clip.samples));
-        Assert.InRange(Mixing.Peak(s), 0.33f, 0.46f);
-        Assert.InRange(Mixing.Rms(s), 0.03f, 0.09f);
+        // Mastered to about -16 LUFS as heard (tools/audio --loudness): peaks a little under full scale after the
+        // drive has rounded them, a dense average level.
+        Assert.InRange(Mixing.Peak(s), 0.75f, 0.9f);
+        Assert.InRange(Mixing.Rms(s), 0.15f, 0.3f);
         Assert.InRange(MathF.Abs(Mixing.Mean(s)), 0f, 0.001f);
         // Every second of the loop has sound: no silent stretch anywhere, the seam included.
         for (var i = 0; i + AudioMixer.SampleRate <= s.Length; i += AudioMixer.SampleRate)
@@ -46,19 +48,31 @@ public sealed class MusicLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Music_is_mastered_quieter_than_the_effects()
+    public void Music_is_heard_at_about_minus_16_LUFS_and_a_busy_fights_effects_stand_up_to_it()
     {
-        var effects = new List<float>();
-        foreach (var name in SoundLibrary.names) effects.Add(LoudestWindow(SoundLibrary.Get(name).samples));
-        effects.Sort();
-        var typicalEffect = effects[effects.Count / 2];
-
-        // Music is a steady bed, heard at its average level; an effect is heard at its loudest moment.
+        // As the player hears them: through the mixer's master gain, the effects at their sources' volumes.
+        var master = AudioMixer.masterGain;
         foreach (var clip in new[] { MusicLibrary.Lobby, MusicLibrary.Battle, MusicLibrary.Boss })
+            Assert.InRange(Loudness.IntegratedLufs(clip.samples, AudioMixer.SampleRate, master), -17.5, -14.5);
+
+        // Four seconds of a heavy wave: 50 hits, 10 shots, 8 pops, 5 criticals and 2 explosions a second.
+        var fight = new float[4 * AudioMixer.SampleRate + SoundLibrary.CubeExplosion.frames];
+        void Every(AudioClip clip, float volume, float interval, float offset)
         {
-            var music = Mixing.Rms(clip.samples);
-            Assert.True(music < 0.8f * typicalEffect, $"{clip.name}: RMS {music:F3} against a typical effect's loudest 50 ms {typicalEffect:F3}");
+            for (var t = offset; t < 4f; t += interval)
+            {
+                var at = (int)(t * AudioMixer.SampleRate);
+                for (var k = 0; k < clip.samples.Length && at + k < fight.Length; k++) fight[at + k] += clip.samples[k] * volume;
+            }
         }
+        Every(SoundLibrary.BulletHit, 0.55f, 1f / 50f, 0f);
+        Every(SoundLibrary.Shot, 1f, 1f / 10f, 0.003f);
+        Every(SoundLibrary.CubePop, 0.8f, 1f / 8f, 0.011f);
+        Every(SoundLibrary.CriticalHit, 0.7f, 1f / 5f, 0.007f);
+        Every(SoundLibrary.CubeExplosion, 1f, 1f / 2f, 0.013f);
+        var effects = Loudness.IntegratedLufs(fight, AudioMixer.SampleRate, master);
+        var battle = Loudness.IntegratedLufs(MusicLibrary.Battle.samples, AudioMixer.SampleRate, master);
+        Assert.True(effects > battle - 4.0, $"a busy fight's effects at {effects:F1} LUFS against the battle music at {battle:F1} LUFS");
     }
 
     [Theory]

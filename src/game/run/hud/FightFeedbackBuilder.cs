@@ -11,8 +11,10 @@ namespace Ironfort.Game.Run.Hud;
 /// </summary>
 public static class FightFeedbackBuilder
 {
-    public static readonly Vector2 BossBarPosition = new(0f, -236f);
-    public static readonly Vector2 BossBarSize = new(760f, 44f);
+    public static readonly Vector2 BossBarPosition = new(0f, -192f);
+    public static readonly Vector2 BossBarSize = new(720f, 40f);
+    /// <summary>How far down from the top the boss bar reaches, in canvas units: the run camera keeps the far wall below it.</summary>
+    public static float BossBarDepth => -BossBarPosition.Y + BossBarSize.Y * 0.5f + 6f;
     public static readonly Color EdgeColor = Color.Hex("#FF2638");
     public static readonly Color BossFill = Color.Hex("#FF8A3D");
 
@@ -31,7 +33,7 @@ public static class FightFeedbackBuilder
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = 0;
         fill.raycastTarget = false;
-        var name = UiKit.Label("BossName", bar.transform, "", 34f, true, Color.white, UiKit.Center, new Vector2(0f, 1f), BossBarSize - new Vector2(24f, 2f));
+        var name = UiKit.Label("BossName", bar.transform, "", 32f, true, Color.white, UiKit.Center, new Vector2(0f, 1f), BossBarSize - new Vector2(24f, 2f));
         name.wrap = false;
         name.minFontSize = 24f;
         name.outlineWidth = 3f;
