@@ -22,6 +22,7 @@ public static class LobbyBuilder
     public const float CardLeft = 60f;
     public const float BottomMargin = 36f;
     public const int CardDepth = 14;
+    public static readonly Color NextStatColor = Color.Hex("#B8FFC8");
     public static readonly Vector2 PlaySize = new(600f, 200f);
     public static readonly Vector2 SideButtonSize = new(136f, 136f);
     public static readonly Vector2 CaptionSize = new(250f, 70f);
@@ -159,6 +160,7 @@ public static class LobbyBuilder
         lobby.upgradeButton = Array.ConvertAll(cards, c => c.button);
         lobby.levelText = Array.ConvertAll(cards, c => c.level);
         lobby.statText = Array.ConvertAll(cards, c => c.stat);
+        lobby.nextStatText = Array.ConvertAll(cards, c => c.next);
         lobby.goldIconImage = Array.ConvertAll(cards, c => c.coin);
         lobby.goldCostText = Array.ConvertAll(cards, c => c.cost);
         lobby.upgradeAvailableFx = Array.ConvertAll(cards, c => c.availableFx);
@@ -199,7 +201,7 @@ public static class LobbyBuilder
 
     private sealed record SideItem(GameObject root, Button button, Image icon, Label? caption);
 
-    private sealed record UpgradeCard(Button button, Label level, Label stat, Image coin, Label cost, GameObject availableFx, GameObject freeUI);
+    private sealed record UpgradeCard(Button button, Label level, Label stat, Label next, Image coin, Label cost, GameObject availableFx, GameObject freeUI);
 
     private static Vector2 Row(int index) => new(0f, SideColumnTop - index * SideColumnStep);
 
@@ -293,6 +295,12 @@ public static class LobbyBuilder
         stat.wrap = false;
         stat.minFontSize = 34f;
         Outline(stat, 3f);
+        // What the next level gives, under the value it raises.
+        var next = UiKit.Label("NextStatText", button.transform, "", 30f, true, NextStatColor, UiKit.Center, new Vector2(54f, -12f + lift), new Vector2(212f, 34f));
+        next.alignment = TextAnchor.MiddleLeft;
+        next.wrap = false;
+        next.minFontSize = 22f;
+        Outline(next, 2f);
 
         // The level hangs on the badge's lower edge like a tag.
         var levelPlate = UiKit.Rect("LevelPlate", button.transform, UiKit.Center, new Vector2(-half.X + 62f, -8f + lift), new Vector2(118f, 36f));
@@ -335,7 +343,7 @@ public static class LobbyBuilder
         pulse.glowScale = 0f;
         available.gameObject.SetActive(false);
 
-        return new UpgradeCard(button, level, stat, coin, cost, available.gameObject, free.gameObject);
+        return new UpgradeCard(button, level, stat, next, coin, cost, available.gameObject, free.gameObject);
     }
 
     private static (Button shop, Label text) CurrencyPill(Transform parent, string name, Vector2 position, Sprite icon, Color tint)

@@ -56,6 +56,8 @@ public sealed class MainUIController : PanelController
     public Button[] upgradeButton = [];
     public Label[] levelText = [];
     public Label[] statText = [];
+    /// <summary>What the next level gives on each card: "→ 115".</summary>
+    public Label[] nextStatText = [];
     public Image[] goldIconImage = [];
     public Label[] goldCostText = [];
     public GameObject[] upgradeAvailableFx = [];
@@ -233,6 +235,7 @@ public sealed class MainUIController : PanelController
                 UpgradeType.Attack => stats.damage.ToString(CultureInfo.InvariantCulture),
                 _ => Utility.GetFloat2String(stats.goldMultiply) + "x",
             };
+            if (k < nextStatText.Length) nextStatText[k].text = string.Concat("→ ", StatText(config, kind, level + 1));
             var cost = config.GetLevelUpCost(kind, level);
             var costText = goldCostText[k];
             costText.text = NumberText.Get(cost);
@@ -248,6 +251,14 @@ public sealed class MainUIController : PanelController
             upgradeAvailableFx[k].SetActive(affordable);
         }
     }
+
+    /// <summary>The value a card shows for an upgrade at a level.</summary>
+    public static string StatText(UserConfig config, UpgradeType kind, int level) => kind switch
+    {
+        UpgradeType.Hp => config.GetHp(level).ToString(CultureInfo.InvariantCulture),
+        UpgradeType.Attack => config.GetDamage(level).ToString(CultureInfo.InvariantCulture),
+        _ => Utility.GetFloat2String(config.GetGoldMultiplay(level)) + "x",
+    };
 
     /// <summary>Decides the free-upgrade offer at the end of a run: at most one track, once the wait is over.</summary>
     public void RefreshFreeUpgradeUI()

@@ -72,6 +72,26 @@ public sealed class LobbyUpgradeTests : IDisposable
         Assert.Equal("250", _game.bar.goldText.text);
     }
 
+    [Theory]
+    [InlineData(UpgradeType.Hp)]
+    [InlineData(UpgradeType.Attack)]
+    [InlineData(UpgradeType.Gold)]
+    public void Each_card_says_what_its_next_level_gives_and_buying_it_gives_exactly_that(UpgradeType kind)
+    {
+        var k = (int)kind;
+        var lobby = _game.lobby;
+        _game.data.gold = _game.Cost(kind) + 10;
+        lobby.RefreshUpgradeButtonUI();
+        var promised = lobby.nextStatText[k].text;
+        Assert.StartsWith("→ ", promised, StringComparison.Ordinal);
+        Assert.NotEqual(lobby.statText[k].text, promised[2..]);
+
+        _game.Tap(lobby.upgradeButton[k]);
+
+        Assert.Equal(promised[2..], lobby.statText[k].text);
+        Assert.NotEqual(promised, lobby.nextStatText[k].text);
+    }
+
     [Fact]
     public void An_upgrade_short_of_gold_changes_nothing()
     {
