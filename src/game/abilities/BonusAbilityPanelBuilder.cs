@@ -26,7 +26,8 @@ public static class BonusAbilityPanelBuilder
         var b = body.transform;
 
         RewardPanelsBuilder.Title(b, "Ability_special_title", -78f, RewardPanelsBuilder.Gold);
-        RewardPanelsBuilder.Text("ScriptText", b, "Ability_special_txt", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, 312f), new Vector2(1060f, 70f));
+        // Two lines in the longer languages (French, Indonesian, Russian).
+        RewardPanelsBuilder.Text("ScriptText", b, "Ability_special_txt", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, 306f), new Vector2(1100f, 92f));
 
         var glow = UiKit.Image("CardGlow", b, SpriteFactory.Glow(256, Color.white), RewardPanelsBuilder.Gold.WithAlpha(0.8f), UiKit.Center, new Vector2(0f, 50f), CardSize * 1.9f);
         var pulse = glow.gameObject.AddComponent<UiPulse>();

@@ -112,6 +112,14 @@ public sealed class World
     public string activeSceneName { get; private set; } = "";
     public int objectCount => objects.Count - CountNullObjects();
     public int coroutineCount => coroutines.Count;
+
+    /// <summary>Adds every live object of this world, active or not, to <paramref name="into"/> (checks and tools).</summary>
+    public void CollectObjects(List<GameObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var o in objects)
+            if (o != null && !o.isDestroyed) into.Add(o);
+    }
     public int tweenCount => tweens.Count;
 
     /// <summary>Makes this world the one that new objects and static helpers use.</summary>
