@@ -64,6 +64,7 @@ public static class TankBuilder
         var modelController = model.AddComponent<TankModelController>();
         modelController.Bind(parts);
         motor.tankModelTransform = model.transform;
+        Halo(root.transform, Model.TankLook.Of(type).accent);
 
         var gun = AddGun(type, model, parts);
         var sfx = new GameObject("FireSfx");
@@ -145,6 +146,31 @@ public static class TankBuilder
                 photon.laser = LaserBuilder.Build(parts.weaponMount ?? throw new InvalidOperationException($"The {type} model has no laser mount."));
                 break;
         }
+    }
+
+    public const float HaloAlpha = 0.22f;
+    public const float HaloRimAlpha = 0.55f;
+
+    /// <summary>
+    /// A light pool in the tank's accent colour on the ground round it, with a brighter rim: the tank reads
+    /// against the dark floor at a glance, whatever its model. Drawn only; it changes no size in the world.
+    /// </summary>
+    private static void Halo(Transform root, Color accent)
+    {
+        var rim = new GameObject("HaloRim");
+        rim.transform.SetParent(root, false);
+        rim.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        rim.transform.localScale = new Vector3(2.3f, 0.01f, 2.3f);
+        var rimRenderer = rim.AddComponent<MeshRenderer>();
+        rimRenderer.mesh = Mesh.Cylinder;
+        rimRenderer.sharedMaterial = new Material("TankHaloRim") { color = Color.Lerp(accent, Color.white, 0.45f).WithAlpha(HaloRimAlpha), unlit = true, transparent = true };
+        var pool = new GameObject("Halo");
+        pool.transform.SetParent(root, false);
+        pool.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        pool.transform.localScale = new Vector3(1.95f, 0.01f, 1.95f);
+        var poolRenderer = pool.AddComponent<MeshRenderer>();
+        poolRenderer.mesh = Mesh.Cylinder;
+        poolRenderer.sharedMaterial = new Material("TankHalo") { color = accent.WithAlpha(HaloAlpha), unlit = true, transparent = true };
     }
 
     /// <summary>A faint strip on the ground ahead of the turret in the model's accent, turning with it.</summary>

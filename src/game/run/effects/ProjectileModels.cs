@@ -7,10 +7,14 @@ public static class ProjectileModels
 {
     private static readonly Material BulletMaterial = new("Bullet")
     {
-        color = Color.Hex("#FFE58A"),
-        emissionColor = Color.Hex("#FFD54A") * 0.9f,
+        color = Color.Hex("#FFF0B0"),
+        emissionColor = Color.Hex("#FFE070") * 1.4f,
         secondEmissionColor = Color.white,
     };
+
+    /// <summary>The slug's short trail: a see-through streak fading behind it (drawn only, no size in the world).</summary>
+    private static readonly Material TrailMaterial = new("BulletTrail") { color = Color.Hex("#FFE7A8").WithAlpha(0.55f), unlit = true, transparent = true };
+    private static readonly Material TrailTailMaterial = new("BulletTrailTail") { color = Color.Hex("#FFD27A").WithAlpha(0.25f), unlit = true, transparent = true };
 
     /// <summary>
     /// A glowing slug stretched along its flight, on a child "Model" so the root can be scaled for big bullets
@@ -21,6 +25,9 @@ public static class ProjectileModels
     {
         var go = new GameObject("Bullet");
         ModelKit.Part(go.transform, "Model", Mesh.Cube, Vector3.Zero, new Vector3(0.16f, 0.16f, 0.44f), BulletMaterial);
+        // After the slug, so the slug stays the bullet's first renderer (the one its shot colours).
+        ModelKit.Part(go.transform, "Trail", Mesh.Cube, new Vector3(0f, 0f, -0.52f), new Vector3(0.1f, 0.1f, 0.6f), TrailMaterial);
+        ModelKit.Part(go.transform, "TrailTail", Mesh.Cube, new Vector3(0f, 0f, -1.1f), new Vector3(0.06f, 0.06f, 0.56f), TrailTailMaterial);
         return go;
     }
 
