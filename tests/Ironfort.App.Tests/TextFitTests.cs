@@ -79,9 +79,18 @@ public sealed class TextFitTests : IDisposable
     private static void Check(Label label, string key, LanguageType language, List<string> failures)
     {
         var box = label.rectTransform.rect;
-        var layout = label.GetLayout(box.width, box.height);
+        // Text in a scroll view grows its content downwards: only its width is bounded.
+        var height = InScrollView(label.transform) ? float.MaxValue : box.height;
+        var layout = label.GetLayout(box.width, height);
         if (layout.overflows)
             failures.Add($"{Panel(label.transform)} / {key} / {CodeOf(language)}: \"{label.text.Replace('\n', ' ')}\" needs {layout.width:F0}×{layout.height:F0} at {layout.fontSize:F0}, box {box.width:F0}×{box.height:F0}");
+    }
+
+    private static bool InScrollView(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<ScrollRect>() != null) return true;
+        return false;
     }
 
     /// <summary>"skill_12_title" belongs to "skill_#_title"; keys without a number have no family.</summary>

@@ -21,7 +21,7 @@ public static class ConsentPanelBuilder
         var b = body.transform;
         RewardPanelsBuilder.Title(b, "GDPR_title", -72f, UiKit.Text);
         UiKit.Image("Shield", b, SettingsIcons.Shield, UiKit.Accent, UiKit.Center, new Vector2(0f, 230f), new Vector2(110f, 110f));
-        var text = RewardPanelsBuilder.Text("ScriptText", b, "GDPR_txt", 34f, false, UiKit.Text, new Vector2(0f, -10f), new Vector2(1220f, 340f));
+        var text = RewardPanelsBuilder.Text("ScriptText", b, "GDPR_txt", 34f, false, UiKit.Text, new Vector2(0f, -40f), new Vector2(1240f, 420f));
         text.alignment = TextAnchor.MiddleLeft;
 
         var y = -BodySize.Y / 2f + 100f;

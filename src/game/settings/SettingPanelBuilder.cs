@@ -193,7 +193,10 @@ public static class SettingPanelBuilder
     private static Button Entry(Transform parent, string name, string key, Sprite icon, Color face, Vector2 position)
     {
         var button = RewardPanelsBuilder.IconButton(name, parent, key, icon, face, position, EntrySize, 60f);
-        RewardPanelsBuilder.Caption(button).fontSize = 38f;
+        var caption = RewardPanelsBuilder.Caption(button);
+        caption.fontSize = 38f;
+        // Long single words (German "Datenschutzoptionen") shrink rather than break.
+        caption.minFontSize = 22f;
         return button;
     }
 
@@ -293,6 +296,13 @@ public static class SettingPanelBuilder
         var size = new Vector2(200f, 80f);
         var load = RewardPanelsBuilder.Button("LoadButton", row, "Setting_load", ChoiceFace, ControlAt(size.X), size);
         var save = RewardPanelsBuilder.Button("SaveButton", row, "Setting_save", UiKit.Primary, ControlAt(size.X, 24f + size.X + 16f), size);
+        // One word each, longer in French and Russian: it shrinks on one line.
+        foreach (var b in new[] { load, save })
+        {
+            var caption = RewardPanelsBuilder.Caption(b);
+            caption.wrap = false;
+            caption.minFontSize = 22f;
+        }
         var time = UiKit.Label("LastSaveTimeText", row, "", 28f, false, UiKit.TextDim, UiKit.Center, new Vector2(-40f, 0f), new Vector2(300f, 60f));
         time.wrap = false;
         time.minFontSize = 22f;
