@@ -5,15 +5,15 @@ namespace Ironfort.Game.Run;
 
 /// <summary>
 /// The player's fight-feel options, stored in the preferences and applied at once: floating damage numbers
-/// (on unless switched off) and the master volume over music and effects (0 to 100 %). The settings panel
-/// reads and sets them here; the game reads them at start through <see cref="ApplyStored"/>.
+/// (on unless switched off; the switch is saved as it changes) and the master volume over music and effects
+/// (0 to 1, kept in the store like the music and effect volumes: the file is written by whoever asks for the
+/// save, so a slider saves once the player lets go). The settings panel reads and sets them here; the game
+/// applies the stored ones at start through <see cref="ApplyStored"/>.
 /// </summary>
 public static class FeelOptions
 {
     public const string DamageNumbersKey = "DamageNumbers";
     public const string MasterVolumeKey = "MasterVolume";
-    /// <summary>Full volume, as stored: the volume is kept as a whole percentage.</summary>
-    public const int FullVolume = 100;
 
     /// <summary>Whether hits show floating damage numbers.</summary>
     public static bool DamageNumbers
@@ -26,23 +26,23 @@ public static class FeelOptions
         }
     }
 
-    /// <summary>The master volume, 0 to 1 (kept as a whole percentage); it scales music and effects alike.</summary>
+    /// <summary>The master volume, 0 to 1; it scales music and effects alike.</summary>
     public static float MasterVolume
     {
-        get => StoredPercent() / (float)FullVolume;
+        get => Volume(PlayerPrefs.GetFloat(MasterVolumeKey, 1f));
         set
         {
-            var percent = float.IsFinite(value) ? (int)MathF.Round(MathUtil.Clamp01(value) * FullVolume) : FullVolume;
-            Store(MasterVolumeKey, percent);
-            AudioMixer.masterVolume = percent / (float)FullVolume;
+            var volume = Volume(value);
+            PlayerPrefs.SetFloat(MasterVolumeKey, volume);
+            AudioMixer.masterVolume = volume;
         }
     }
 
     /// <summary>Applies what is stored (at start, and after a record is reloaded).</summary>
     public static void ApplyStored() => AudioMixer.masterVolume = MasterVolume;
 
-    /// <summary>A stored percentage out of range (a hand-edited file) reads as the nearest allowed one.</summary>
-    private static int StoredPercent() => Math.Clamp(PlayerPrefs.GetInt(MasterVolumeKey, FullVolume), 0, FullVolume);
+    /// <summary>A volume out of range (a hand-edited file) is the nearest allowed one; one that is not a number is full volume.</summary>
+    private static float Volume(float v) => float.IsFinite(v) ? MathUtil.Clamp01(v) : 1f;
 
     private static void Store(string key, int value)
     {
