@@ -107,6 +107,7 @@ public sealed class AbsorbChildBossController : EnemyController
     public override void AddHp(float value, bool isFlicking, Vector3 attackDir)
     {
         if (!IsEnabled || invincibilityTime > 0f) return;
+        ShowDamageNumber(value);
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();
         if (isFlicking && gameObject.activeInHierarchy) HitFlicking();

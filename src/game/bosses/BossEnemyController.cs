@@ -85,6 +85,7 @@ public abstract class BossEnemyController : EnemyController
     public override void AddHp(float value, bool isFlicking, Vector3 attackDir)
     {
         if (!IsEnabled || invincibilityTime > 0f) return;
+        ShowDamageNumber(value);
 
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();

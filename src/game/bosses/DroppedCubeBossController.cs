@@ -106,6 +106,7 @@ public sealed class DroppedCubeBossController : EnemyController
     public override void AddHp(float value, bool isFlicking, Vector3 attackDir)
     {
         if (!IsEnabled || invincibilityTime > 0f) return;
+        ShowDamageNumber(value);
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();
         if (hp <= 0f) ReturnEnemy();

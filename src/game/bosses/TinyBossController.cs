@@ -43,6 +43,7 @@ public sealed class TinyBossController : BossEnemyController
     public override void AddHp(float value, bool isFlicking, Vector3 attackDir)
     {
         if (!IsEnabled || invincibilityTime > 0f) return;
+        ShowDamageNumber(value);
 
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();

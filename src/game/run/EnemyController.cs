@@ -173,13 +173,19 @@ public class EnemyController : Component
         CancelTimedSteps();
     }
 
+    /// <summary>The floating number of a hit (damage only); every enemy's hit goes through here, bosses' too.</summary>
+    protected void ShowDamageNumber(float value)
+    {
+        if (value < 0f) Effects.DamageNumbers.Instance?.Show(currentPosition, -value);
+    }
+
     /// <summary>Changes hit points (negative = damage); at 0 the cube explodes or splits and is returned.</summary>
     public virtual void AddHp(float value, bool isFlicking, Vector3 attackDir)
     {
         if (!IsEnabled || invincibilityTime > 0f) return;
 
         var shownColor = material.color;
-        if (value < 0f) Effects.DamageNumbers.Instance?.Show(currentPosition, -value);
+        ShowDamageNumber(value);
         hp = MathF.Min(hp + value, maxHp);
         RefreshHpText();
         ApplyHpColor();
