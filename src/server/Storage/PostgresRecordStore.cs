@@ -23,8 +23,8 @@ public sealed class PostgresRecordStore(string connectionString, int keptVersion
         await ExecuteAsync(connection,
             "CREATE TABLE IF NOT EXISTS records (appkey text NOT NULL, username text NOT NULL, version bigint NOT NULL, " +
             "data text NOT NULL, saved_at bigint NOT NULL, PRIMARY KEY (appkey, username));" +
-            "CREATE TABLE IF NOT EXISTS record_versions (appkey text NOT NULL, username text NOT NULL, version bigint NOT NULL, " +
-            "data text NOT NULL, saved_at bigint NOT NULL, PRIMARY KEY (appkey, username, version));" +
+            "CREATE TABLE IF NOT EXISTS record_versions (appkey text NOT NULL, username text NOT NULL, slot bigint NOT NULL, version bigint NOT NULL, " +
+            "data text NOT NULL, saved_at bigint NOT NULL, PRIMARY KEY (appkey, username, slot));" +
             "CREATE TABLE IF NOT EXISTS support_gems (gameid text NOT NULL, idx text NOT NULL, gems bigint NOT NULL, " +
             "PRIMARY KEY (gameid, idx));", cancel).ConfigureAwait(false);
         await transaction.CommitAsync(cancel).ConfigureAwait(false);

@@ -17,11 +17,16 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         "ON CONFLICT (appkey, username) DO UPDATE SET version = records.version + 1, data = excluded.data, saved_at = excluded.saved_at " +
         "RETURNING version";
 
+    // The kept versions sit in KeptVersions slots per record (version modulo the count), so a save
+    // overwrites the oldest in place instead of inserting one row and deleting another.
     private const string HistorySql =
-        "INSERT INTO record_versions (appkey, username, version, data, saved_at) VALUES (@appkey, @username, @version, @data, @saved_at)";
+        "INSERT INTO record_versions (appkey, username, slot, version, data, saved_at) VALUES (@appkey, @username, @slot, @version, @data, @saved_at) " +
+        "ON CONFLICT (appkey, username, slot) DO UPDATE SET version = excluded.version, data = excluded.data, saved_at = excluded.saved_at";
 
-    private const string TrimSql =
-        "DELETE FROM record_versions WHERE appkey = @appkey AND username = @username AND version <= @oldest";
+    // Only versions within the kept count of the current one: slots left over from a larger count are not offered.
+    private const string KeptSql =
+        "SELECT v.version, v.data, v.saved_at FROM record_versions v JOIN records r ON r.appkey = v.appkey AND r.username = v.username " +
+        "WHERE v.appkey = @appkey AND v.username = @username AND v.version > r.version - @kept";
 
     protected int KeptVersions { get; } = keptVersions;
 
@@ -87,42 +92,39 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         for (var i = 0; i < saves.Count; i++) saves[i].Done.TrySetResult(versions[i]);
     }
 
+    private DbCommand? _upsert;
+    private DbCommand? _history;
+
+    /// <summary>One save's two statements, prepared once on the writer connection and reused.</summary>
     private async Task<long> WriteOneAsync(DbConnection connection, DbTransaction transaction, string appKey, string userName,
         string data, DateTime savedAtUtc, CancellationToken cancel)
     {
+        if (_upsert == null || _upsert.Connection != connection)
+        {
+            _upsert = connection.CreateCommand();
+            _upsert.CommandText = UpsertSql;
+            foreach (var name in new[] { "appkey", "username", "data", "saved_at" }) Add(_upsert, name, DBNull.Value);
+            _history = connection.CreateCommand();
+            _history.CommandText = HistorySql;
+            foreach (var name in new[] { "appkey", "username", "slot", "version", "data", "saved_at" }) Add(_history, name, DBNull.Value);
+        }
         var savedAt = ToMilliseconds(savedAtUtc);
-        long version;
-        await using (var upsert = connection.CreateCommand())
-        {
-            upsert.Transaction = transaction;
-            upsert.CommandText = UpsertSql;
-            Add(upsert, "appkey", appKey);
-            Add(upsert, "username", userName);
-            Add(upsert, "data", data);
-            Add(upsert, "saved_at", savedAt);
-            version = Convert.ToInt64(await upsert.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-        }
-        await using (var history = connection.CreateCommand())
-        {
-            history.Transaction = transaction;
-            history.CommandText = HistorySql;
-            Add(history, "appkey", appKey);
-            Add(history, "username", userName);
-            Add(history, "version", version);
-            Add(history, "data", data);
-            Add(history, "saved_at", savedAt);
-            await history.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-        }
-        if (version > KeptVersions)
-        {
-            await using var trim = connection.CreateCommand();
-            trim.Transaction = transaction;
-            trim.CommandText = TrimSql;
-            Add(trim, "appkey", appKey);
-            Add(trim, "username", userName);
-            Add(trim, "oldest", version - KeptVersions);
-            await trim.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-        }
+        var upsert = _upsert;
+        upsert.Transaction = transaction;
+        upsert.Parameters[0].Value = appKey;
+        upsert.Parameters[1].Value = userName;
+        upsert.Parameters[2].Value = data;
+        upsert.Parameters[3].Value = savedAt;
+        var version = Convert.ToInt64(await upsert.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+        var history = _history!;
+        history.Transaction = transaction;
+        history.Parameters[0].Value = appKey;
+        history.Parameters[1].Value = userName;
+        history.Parameters[2].Value = version % KeptVersions;
+        history.Parameters[3].Value = version;
+        history.Parameters[4].Value = data;
+        history.Parameters[5].Value = savedAt;
+        await history.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
         return version;
     }
 
@@ -133,9 +135,10 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         try
         {
             await using var command = connection.CreateCommand();
-            command.CommandText = "SELECT version, data, saved_at FROM record_versions WHERE appkey = @appkey AND username = @username ORDER BY version DESC";
+            command.CommandText = KeptSql + " ORDER BY v.version DESC";
             Add(command, "appkey", appKey);
             Add(command, "username", userName);
+            Add(command, "kept", (long)KeptVersions);
             var list = new List<StoredVersion>();
             await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
@@ -173,9 +176,10 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         await using (var find = connection.CreateCommand())
         {
             find.Transaction = transaction;
-            find.CommandText = "SELECT data FROM record_versions WHERE appkey = @appkey AND username = @username AND version = @version";
+            find.CommandText = "SELECT data FROM (" + KeptSql + ") kept WHERE version = @version";
             Add(find, "appkey", appKey);
             Add(find, "username", userName);
+            Add(find, "kept", (long)KeptVersions);
             Add(find, "version", version);
             data = await find.ExecuteScalarAsync(cancel).ConfigureAwait(false) as string;
         }
