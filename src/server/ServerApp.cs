@@ -28,8 +28,10 @@ public static class ServerApp
             return 2;
         }
 
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        builder.WebHost.UseKestrelCore().UseKestrelHttpsConfiguration().ConfigureKestrel(k =>
         {
+            // HTTPS endpoints and their certificates, when wanted, come from the "Kestrel" section.
+            k.Configure(builder.Configuration.GetSection("Kestrel"), reloadOnChange: false);
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(30, settings.BodyTimeoutSeconds));

@@ -56,14 +56,19 @@ public sealed class SqliteRecordStore(string path, int keptVersions) : SqlRecord
         try
         {
             while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false))
-                await ExecuteAsync(connection, "PRAGMA wal_checkpoint(PASSIVE)", _stop.Token).ConfigureAwait(false);
+            {
+                try
+                {
+                    await ExecuteAsync(connection, "PRAGMA wal_checkpoint(PASSIVE)", _stop.Token).ConfigureAwait(false);
+                }
+                catch (SqliteException)
+                {
+                    // Busy or failing storage: the log still holds every save; the next tick tries again.
+                }
+            }
         }
         catch (OperationCanceledException)
         {
-        }
-        catch (SqliteException)
-        {
-            // Busy or failing storage: the log keeps the data; the next start checkpoints it.
         }
     }
 
