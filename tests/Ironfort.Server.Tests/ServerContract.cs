@@ -92,6 +92,21 @@ public abstract class ServerContract(SharedServers shared)
         Assert.StartsWith("\"20", await server.Client.SaveTimeAsync(user), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public async Task Two_servers_on_one_storage_serve_each_other_s_saves()
+    {
+        var server = await shared.ForAsync(Backend);
+        await using var sibling = await ServerProcess.StartAsync(server.Args());
+        var other = new GameClient(sibling.Http, server.AppKey);
+        var user = NewUser();
+
+        Assert.Equal(200, (await server.Client.SaveAsync(user, Records.Base64(gold: 1))).Status);
+        Assert.Equal(1, Records.Gold(await other.LoadAsync(user)));
+        Assert.Equal(200, (await other.SaveAsync(user, Records.Base64(gold: 2))).Status);
+        Assert.Equal(2, Records.Gold(await server.Client.LoadAsync(user)));
+        Assert.Equal((1L, 2L), await server.CountAsync(user));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(BadInputNames))]
     public async Task Bad_input_is_refused_with_a_clear_status_and_nothing_written(string name)

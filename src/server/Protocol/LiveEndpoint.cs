@@ -68,6 +68,20 @@ public sealed partial class LiveEndpoint(ServerSettings settings, SqlRecordStore
             return;
         }
 
+        try
+        {
+            await AnswerAsync(context, address, request).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException && !context.Response.HasStarted)
+        {
+            // The game treats any failure alike; the operator gets the kind of fault, never the record.
+            LogStorageFailed(request.Order, request.UserName, e.GetType().Name);
+            await Replies.Text(context, StatusCodes.Status500InternalServerError, "error").ConfigureAwait(false);
+        }
+    }
+
+    private async Task AnswerAsync(HttpContext context, string address, LiveRequest request)
+    {
         switch (request.Order)
         {
             case LiveRequest.OrderSave:
@@ -108,6 +122,9 @@ public sealed partial class LiveEndpoint(ServerSettings settings, SqlRecordStore
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "rate limit reached for {What} {Who}")]
     private partial void LogLimited(string what, string who);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "order {Order} for user {User} failed in the storage: {Kind}")]
+    private partial void LogStorageFailed(int order, string user, string kind);
 
     [LoggerMessage(Level = LogLevel.Debug, Message = "saved version {Version} for user {User}")]
     private partial void LogSaved(string user, long version);
