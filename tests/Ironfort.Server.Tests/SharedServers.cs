@@ -4,7 +4,7 @@ namespace Ironfort.Server.Tests;
 /// One running server per storage for the tests that only need a server, not a fresh one: they use user
 /// names of their own. Its bodies time out after 1 s so the slow-sender test is short.
 /// </summary>
-public sealed class SharedServers : IAsyncDisposable
+public sealed class SharedServers : IAsyncLifetime
 {
     private readonly Dictionary<Backend, Task<TestServer>> _servers = [];
 
@@ -19,7 +19,9 @@ public sealed class SharedServers : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         foreach (var server in _servers.Values)
         {
