@@ -79,6 +79,8 @@ public sealed class SqliteRecordStore(string path, int keptVersions) : SqlRecord
         await ExecuteAsync(connection, "PRAGMA synchronous=FULL", cancel).ConfigureAwait(false);
         // Saves land on random players' pages: a large cache keeps the writer from re-reading them.
         await ExecuteAsync(connection, "PRAGMA cache_size=-65536", cancel).ConfigureAwait(false);
+        // After a burst the log file is cut back to this size when it is reused.
+        await ExecuteAsync(connection, "PRAGMA journal_size_limit=67108864", cancel).ConfigureAwait(false);
         _writer = connection;
         return connection;
     }
