@@ -78,11 +78,7 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         {
             var connection = await WriterAsync(cancel).ConfigureAwait(false);
             await using var transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
-            for (var i = 0; i < saves.Count; i++)
-            {
-                var s = saves[i];
-                versions[i] = await WriteOneAsync(connection, transaction, s.AppKey, s.UserName, s.Data, s.SavedAtUtc, cancel).ConfigureAwait(false);
-            }
+            await WriteAllAsync(connection, transaction, saves, versions, cancel).ConfigureAwait(false);
             await transaction.CommitAsync(cancel).ConfigureAwait(false);
         }
         finally
@@ -91,6 +87,19 @@ public abstract class SqlRecordStore(int keptVersions) : IAsyncDisposable
         }
         for (var i = 0; i < saves.Count; i++) saves[i].Done.TrySetResult(versions[i]);
     }
+
+    /// <summary>The statements of a batch inside its transaction, one save after another; a store may send them in one go.</summary>
+    protected virtual async Task WriteAllAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<PendingSave> saves,
+        long[] versions, CancellationToken cancel)
+    {
+        for (var i = 0; i < saves.Count; i++)
+        {
+            var s = saves[i];
+            versions[i] = await WriteOneAsync(connection, transaction, s.AppKey, s.UserName, s.Data, s.SavedAtUtc, cancel).ConfigureAwait(false);
+        }
+    }
+
+    protected static long ToUnixMilliseconds(DateTime utc) => ToMilliseconds(utc);
 
     private DbCommand? _upsert;
     private DbCommand? _history;
