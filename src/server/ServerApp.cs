@@ -54,8 +54,9 @@ public static class ServerApp
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(limits);
         builder.Services.AddSingleton(TimeProvider.System);
+        // Not a hosted service: the writer must outlive the web server's shutdown, which finishes the
+        // requests in flight, so it is started before the server and stopped after it.
         builder.Services.AddSingleton<SaveWriter>();
-        builder.Services.AddHostedService(s => s.GetRequiredService<SaveWriter>());
         builder.Services.AddSingleton<LiveEndpoint>();
         builder.Services.AddSingleton<SupportEndpoint>();
 
@@ -74,12 +75,15 @@ public static class ServerApp
             return ok ? Results.Text("ok\n") : Results.Text("storage unavailable\n", statusCode: StatusCodes.Status503ServiceUnavailable);
         });
 
+        var writer = app.Services.GetRequiredService<SaveWriter>();
+        await writer.StartAsync(CancellationToken.None).ConfigureAwait(false);
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
         Console.Out.WriteLine($"ironfort-server: listening on {string.Join(' ', addresses)} ({store.Kind})");
         Console.Out.Flush();
         await app.WaitForShutdownAsync().ConfigureAwait(false);
         await app.StopAsync().ConfigureAwait(false);
+        await writer.StopAsync(CancellationToken.None).ConfigureAwait(false);
         await ((IAsyncDisposable)app).DisposeAsync().ConfigureAwait(false);
         Console.Out.WriteLine("ironfort-server: stopped");
         return 0;

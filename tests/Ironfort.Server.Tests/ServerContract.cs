@@ -221,6 +221,41 @@ public abstract class ServerContract(SharedServers shared)
     }
 
     [SkippableFact]
+    public async Task Every_save_acknowledged_while_the_server_is_told_to_stop_is_there_after_restart()
+    {
+        await using var server = await TestServer.StartAsync(Backend);
+        var acknowledged = new System.Collections.Concurrent.ConcurrentBag<(string User, string Data)>();
+        var stopping = new TaskCompletionSource();
+        var next = -1;
+        async Task Worker()
+        {
+            int n;
+            while ((n = Interlocked.Increment(ref next)) < 400)
+            {
+                var user = $"stop-{n}";
+                var data = Records.Base64(gold: n);
+                try
+                {
+                    if ((await server.Client.SaveAsync(user, data)).Status == 200) acknowledged.Add((user, data));
+                }
+                catch (HttpRequestException)
+                {
+                    // The server has closed: this save was never acknowledged.
+                }
+                if (acknowledged.Count >= 40) stopping.TrySetResult();
+            }
+        }
+        var workers = Enumerable.Range(0, 8).Select(_ => Task.Run(Worker)).ToArray();
+        await stopping.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, await server.Process.TerminateAsync());
+        await Task.WhenAll(workers).WaitAsync(TimeSpan.FromSeconds(60));
+
+        await server.RestartAsync();
+        Assert.True(acknowledged.Count >= 40);
+        foreach (var (user, data) in acknowledged) Assert.Equal(data, await server.Client.LoadAsync(user));
+    }
+
+    [SkippableFact]
     public async Task Admin_commands_list_the_kept_versions_and_restore_one_after_a_vandal_save()
     {
         var server = await shared.ForAsync(Backend);
