@@ -67,6 +67,7 @@ public sealed class JoypadUIController : Component
     private bool _moveByPad;
     private bool _aimByPad;
     private bool _mousePressInAimArea;
+    private bool _fireByKey;
 
     /// <summary>The mouse is aiming the gun at the cursor.</summary>
     public bool IsMouseAiming { get; private set; }
@@ -221,9 +222,10 @@ public sealed class JoypadUIController : Component
             StopTank();
             return;
         }
-        if (canvas.enabled) ReadDesktopInput();
-
         var gun = tank.TankWeapon;
+        if (canvas.enabled) ReadDesktopInput(gun);
+        else _fireByKey = false;
+
         if (isAimFingerPointTouched || _aimByPad)
         {
             var d = aimFingerPointUI.anchoredPosition - weaponJoypadUI.anchoredPosition;
@@ -235,6 +237,7 @@ public sealed class JoypadUIController : Component
             }
         }
         else if (IsMouseAiming) AimAtCursor(gun);
+        else if (_fireByKey) gun.Fire();
 
         if (isMoveEnabled && IsMoveHeld)
         {
@@ -252,16 +255,20 @@ public sealed class JoypadUIController : Component
     private void StopTank() => tank?.TankMotor.SetMoveDirection(TankMotor.NoDirection);
 
     /// <summary>Keys, gamepad and mouse, for whatever no finger holds.</summary>
-    private void ReadDesktopInput()
+    private void ReadDesktopInput(TankWeaponController gun)
     {
         if (!isMoveFingerPointTouched)
         {
             var offset = Vector2.Zero;
-            if (PointerInput.GetKey(Key.W)) offset.Y += KeyStep;
-            if (PointerInput.GetKey(Key.A)) offset.X -= KeyStep;
-            if (PointerInput.GetKey(Key.S)) offset.Y -= KeyStep;
-            if (PointerInput.GetKey(Key.D)) offset.X += KeyStep;
-            var anyKey = PointerInput.GetKey(Key.W) || PointerInput.GetKey(Key.A) || PointerInput.GetKey(Key.S) || PointerInput.GetKey(Key.D);
+            var up = KeyBindings.Held(InputAction.MoveUp);
+            var left = KeyBindings.Held(InputAction.MoveLeft);
+            var down = KeyBindings.Held(InputAction.MoveDown);
+            var right = KeyBindings.Held(InputAction.MoveRight);
+            if (up) offset.Y += KeyStep;
+            if (left) offset.X -= KeyStep;
+            if (down) offset.Y -= KeyStep;
+            if (right) offset.X += KeyStep;
+            var anyKey = up || left || down || right;
             var stick = PointerInput.gamepadConnected ? PointerInput.leftStick : Vector2.Zero;
             if (anyKey)
             {
@@ -277,6 +284,11 @@ public sealed class JoypadUIController : Component
             }
             else if (_moveByKeys || _moveByPad) ReleaseMove();
         }
+
+        // The fire key shoots the way the turret faces, while nothing else aims.
+        var fireKey = KeyBindings.Held(InputAction.Fire);
+        if (_fireByKey && !fireKey) gun.FireEnd();
+        _fireByKey = fireKey;
 
         if (!isAimFingerPointTouched)
         {

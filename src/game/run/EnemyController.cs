@@ -3,6 +3,8 @@ using Ironfort.Engine.Tweening;
 using Ironfort.Game.Data;
 using Ironfort.Game.Run.Enemies;
 
+using Ironfort.Game.Run.Effects;
+
 namespace Ironfort.Game.Run;
 
 /// <summary>
@@ -57,6 +59,7 @@ public class EnemyController : Component
     public Vector3 direction;
     public Vector3 currentPosition;
     public float electricShockDuration = -1f;
+    private float _lastFlashStart = FlashLimiter.NeverFlashed;
     public float paralyzeDuration = -1f;
     public float invincibilityTime = -1f;
 
@@ -268,6 +271,7 @@ public class EnemyController : Component
     public void HitFlicking()
     {
         if (electricShockDuration >= HitFlashDuration) return;
+        if (!FlashLimiter.TryStart(ref _lastFlashStart)) return;
         electricShockDuration = HitFlashDuration;
         material.SetColor(Material.SecondEmissionName, Color.white);
         material.SetFloat(Material.EmissionRatioName, 1f);

@@ -2,6 +2,8 @@ using Ironfort.Engine.Audio;
 using Ironfort.Engine.Rendering;
 using Ironfort.Game.Bosses;
 
+using Ironfort.Game.Run.Effects;
+
 namespace Ironfort.Game.Run;
 
 /// <summary>
@@ -119,11 +121,29 @@ public sealed class FxManager : Component
         return fx;
     }
 
-    public void PlayHitFx(Vector3 pos) => Next(hitFxList, pos).Play();
+    public void PlayHitFx(Vector3 pos) => WithFlash(Next(hitFxList, pos)).Play();
 
-    public void PlayCriticalFx(Vector3 pos) => Next(criticalFxList, pos).Play();
+    public void PlayCriticalFx(Vector3 pos) => WithFlash(Next(criticalFxList, pos)).Play();
 
-    public void PlayHitToWallFx(Vector3 pos) => Next(hitToWallFxList, pos).Play();
+    public void PlayHitToWallFx(Vector3 pos) => WithFlash(Next(hitToWallFxList, pos)).Play();
+
+    /// <summary>Hit flashes started so far (the bright core of a hit effect), for the flash limit's checks.</summary>
+    public int hitFlashCount { get; private set; }
+
+    private float _lastHitFlash = FlashLimiter.NeverFlashed;
+
+    /// <summary>The sparks always play; their bright core only as often as the flash limit lets it.</summary>
+    private ParticleSystem WithFlash(ParticleSystem fx)
+    {
+        var flash = fx.transform.Find(HitFlashName);
+        if (flash == null) return fx;
+        var on = FlashLimiter.TryStart(ref _lastHitFlash);
+        flash.gameObject.SetActive(on);
+        if (on) hitFlashCount++;
+        return fx;
+    }
+
+    public const string HitFlashName = "Flash";
 
     /// <summary>The cube explosion one unit above <paramref name="pos"/>, with the template's shard colours.</summary>
     public void PlayEnemyExplosionFx(Vector3 pos) => PlayTinted(enemyExplosionFxList, pos, _explosionColorA, _explosionColorB);

@@ -88,6 +88,9 @@ public static class GameSceneBuilder
         ConsentPanelBuilder.Build();
         PreRegPanelBuilder.Build();
         Services.MoreGamesPanelBuilder.Build();
+        FocusRingBuilder.Build();
+        new GameObject("DesktopInput").AddComponent<DesktopInput>();
+        DesktopOptions.ApplyStored();
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)

@@ -1,3 +1,5 @@
+using Ironfort.Engine.Input;
+using Ironfort.Game.Input;
 using EngineInput = Ironfort.Engine.Input.Input;
 
 namespace Ironfort.Game.UI;
@@ -55,7 +57,7 @@ public sealed class AndroidBackButtonManager : Component
 
     protected override void Update()
     {
-        if (!EngineInput.backKeyDown) return;
+        if (!BackPressed()) return;
         var count = _backButtonEventList.Count;
         if (count == 0) return;
         var top = _backButtonEventList[count - 1];
@@ -63,6 +65,12 @@ public sealed class AndroidBackButtonManager : Component
         if (count > 1) _backButtonEventList.RemoveAt(count - 1);
         top();
     }
+
+    /// <summary>The bound back key (Escape unless rebound), or the gamepad's B or Back.</summary>
+    private static bool BackPressed() =>
+        KeyBindings.Down(InputAction.Back)
+        || EngineInput.GetGamepadButtonDown(GamepadButton.B)
+        || EngineInput.GetGamepadButtonDown(GamepadButton.Back);
 
     protected override void OnDestroy()
     {

@@ -27,9 +27,20 @@ public sealed class CameraShake : Component
     public Vector3 rotationOffset { get; private set; }
     public int activeShakes { get; private set; }
 
+    /// <summary>The player's shake strength, 0 (none) to 1 (as designed): every shake started is scaled by it.</summary>
+    public static float strength
+    {
+        get => Strength.value;
+        set => Strength.value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private static readonly WorldLocal<float> Strength = new(1f);
+
     /// <summary>One shake: strength, noise speed, seconds to reach full strength, seconds to fade out.</summary>
     public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
+        magnitude *= strength;
+        if (magnitude <= 0f) return;
         var slot = 0;
         for (var i = 0; i < MaxShakes; i++)
         {

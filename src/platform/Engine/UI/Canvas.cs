@@ -27,8 +27,17 @@ public sealed class Canvas : Component
     public static float ScaleFactorFor(int width, int height)
     {
         if (width <= 0 || height <= 0) return 1f;
-        return MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        return MathF.Min(width / ReferenceWidth, height / ReferenceHeight) * UiScale.value;
     }
+
+    /// <summary>The player's interface size on top of the fit to the window (1 = as laid out), clamped to [0.5, 2].</summary>
+    public static float uiScale
+    {
+        get => UiScale.value;
+        set => UiScale.value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private static readonly WorldLocal<float> UiScale = new(1f);
 
     public float scaleFactor => ScaleFactorFor(Screen.width, Screen.height);
 
