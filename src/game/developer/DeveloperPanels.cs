@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -46,6 +46,14 @@ public static class DeveloperPanels
                     .SetNegativeButton("Button_No", null).SetThirdButton("Button_Moregames", null) != null;
             case "network":
                 return PopupUIController.Instance?.SetOnUI("Popup_Network_Title", "Popup_Network_Text", "Button_Ok", null) != null;
+            case "controls":
+                if (ControlsUIController.Instance == null) return false;
+                ControlsUIController.Open();
+                return true;
+            case "accessibility":
+                if (AccessibilityUIController.Instance == null) return false;
+                AccessibilityUIController.Open();
+                return true;
             case "language":
                 if (LanguageSelectUIController.Instance == null) return false;
                 LanguageSelectUIController.Instance.SetOnUI();

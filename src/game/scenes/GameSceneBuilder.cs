@@ -88,6 +88,8 @@ public static class GameSceneBuilder
         ConsentPanelBuilder.Build();
         PreRegPanelBuilder.Build();
         Services.MoreGamesPanelBuilder.Build();
+        ControlsPanelBuilder.Build();
+        AccessibilityPanelBuilder.Build();
         FocusRingBuilder.Build();
         new GameObject("DesktopInput").AddComponent<DesktopInput>();
         DesktopOptions.ApplyStored();

@@ -38,6 +38,10 @@ public sealed class FocusNavigator : Component
     private float _repeatTimer;
     private float _rescanTimer;
 
+    /// <summary>A panel is taking the next key itself (a key being bound): the focus stands still.</summary>
+    public static bool keysCaptured { get => KeysCaptured.value; set => KeysCaptured.value = value; }
+    private static readonly WorldLocal<bool> KeysCaptured = new(false);
+
     /// <summary>The ring is showing: the player is using keys or a pad on the panels.</summary>
     public bool ringVisible { get; private set; }
 
@@ -81,6 +85,11 @@ public sealed class FocusNavigator : Component
 
         if (EngineInput.pointerDown || EngineInput.pointerDelta != Vector2.Zero) ringVisible = false;
 
+        if (keysCaptured)
+        {
+            ShowRing(ringVisible && _focus != null);
+            return;
+        }
         var step = StepInput();
         var confirm = EngineInput.GetKeyDown(Key.Enter) || EngineInput.GetKeyDown(Key.Space) || EngineInput.GetGamepadButtonDown(GamepadButton.A);
         if (step != Vector2.Zero || confirm || EngineInput.GetKeyDown(Key.Tab)) ringVisible = true;
