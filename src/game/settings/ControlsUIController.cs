@@ -76,6 +76,7 @@ public sealed class ControlsUIController : PanelController
     }
 
     private bool _armed;
+    private int _stoppedOnFrame = -1;
 
     protected override void Update()
     {
@@ -113,7 +114,8 @@ public sealed class ControlsUIController : PanelController
     // The back key while a row waits only cancels the wait; it is bound like any key otherwise.
     protected override void OnBack()
     {
-        if (waitingFor != null)
+        // The same press may have ended the wait already this frame.
+        if (waitingFor != null || _stoppedOnFrame == Time.frameCount)
         {
             StopWaiting();
             return;
@@ -130,6 +132,7 @@ public sealed class ControlsUIController : PanelController
 
     private void StopWaiting()
     {
+        if (waitingFor != null) _stoppedOnFrame = Time.frameCount;
         waitingFor = null;
         FocusNavigator.keysCaptured = false;
         Draw();

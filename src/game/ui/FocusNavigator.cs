@@ -39,8 +39,19 @@ public sealed class FocusNavigator : Component
     private float _rescanTimer;
 
     /// <summary>A panel is taking the next key itself (a key being bound): the focus stands still.</summary>
-    public static bool keysCaptured { get => KeysCaptured.value; set => KeysCaptured.value = value; }
+    public static bool keysCaptured
+    {
+        get => KeysCaptured.value;
+        set
+        {
+            // The key that ended the capture was the panel's: the focus ignores it too.
+            if (KeysCaptured.value && !value) ReleasedOnFrame.value = Time.frameCount;
+            KeysCaptured.value = value;
+        }
+    }
+
     private static readonly WorldLocal<bool> KeysCaptured = new(false);
+    private static readonly WorldLocal<int> ReleasedOnFrame = new(-1);
 
     /// <summary>The ring is showing: the player is using keys or a pad on the panels.</summary>
     public bool ringVisible { get; private set; }
@@ -85,7 +96,7 @@ public sealed class FocusNavigator : Component
 
         if (EngineInput.pointerDown || EngineInput.pointerDelta != Vector2.Zero) ringVisible = false;
 
-        if (keysCaptured)
+        if (keysCaptured || ReleasedOnFrame.value == Time.frameCount)
         {
             ShowRing(ringVisible && _focus != null);
             return;
