@@ -30,6 +30,8 @@ public sealed record AppOptions
     public bool offline { get; init; }
     /// <summary>Developer option: the lobby shows its boss-test and data-reset controls.</summary>
     public bool testControls { get; init; }
+    /// <summary>Developer option: an error is thrown once the game scene is up, to check the crash report.</summary>
+    public bool crashTest { get; init; }
     /// <summary>Developer option: the tank model to own and drive.</summary>
     public string? tank { get; init; }
     /// <summary>A verb and its own arguments ("record", "show"), when one was given.</summary>

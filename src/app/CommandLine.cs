@@ -37,6 +37,7 @@ public static class CommandLine
                                 ever loads) or early (the viewer closes each video half way)
           --offline             no network: the server clock and the cloud cannot be reached
           --test-controls       developer option: the lobby shows its boss-test and reset buttons
+          --crash-test          developer option: stop on an error once the game scene is up (checks the crash report)
           --tank NAME           developer option: own and drive this tank model (Destroyer,
                                 DestroyerMk2, Gatling, GatlingMk2, Mammoth, MammothMk2, Tesla,
                                 Plasma, PhotonCruiser); the record keeps it; all: own
@@ -82,6 +83,7 @@ public static class CommandLine
                     case "--ads": o = o with { ads = AdMode(Next()) }; break;
                     case "--offline": o = o with { offline = true }; break;
                     case "--test-controls": o = o with { testControls = true }; break;
+                    case "--crash-test": o = o with { crashTest = true }; break;
                     case "--tank": o = o with { tank = Tank(Next()) }; break;
                     case "--platform": o = o with { platform = Platform(Next()) }; break;
                     case "--size":

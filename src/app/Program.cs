@@ -71,10 +71,17 @@ public static class Program
             return 2;
         }
         Debug.Log($"Ironfort {Application.version}; data in {dataDir}");
+        CrashReport.Install(dataDir);
+        var lastCrash = CrashReport.TakeLastCrash(dataDir);
         var seed = options.seed ?? Environment.TickCount;
         using var host = new GameHost(store, seed, options.platform, headless: options.headless, loadFirstScene: false);
         // The settings below belong to the host's world, so they are made once it exists and before its first scene.
         if (store.loadProblem != null) StartupNotices.AddSettingsProblem(store.loadProblem, store.restoredFrom != null);
+        if (lastCrash != null)
+        {
+            Debug.Log("The last run stopped on an error; its report is " + lastCrash);
+            StartupNotices.AddCrashReport(lastCrash);
+        }
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         ApplyServiceOptions(options);
         Application.deviceUniqueIdentifier = InstallationId();
@@ -83,11 +90,18 @@ public static class Program
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
         if (options.ability != null && DeveloperAbilities.TryParse(options.ability, out var granted, out var _))
             DeveloperAbilities.Install(host.world, granted);
-        var startup = new StartupClock(host.world, options.open, options.tank);
+        var startup = new StartupClock(host.world, options.open, options.tank, options.crashTest);
         using var signals = new QuitSignals();
         try
         {
             return options.headless ? RunHeadless(host, options, startup) : RunWindow(host, options, startup);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Unhandled error: " + e);
+            var report = CrashReport.Write(e);
+            Console.Error.WriteLine("ironfort: the game stopped on an error" + (report != null ? "; a report is in " + report : "."));
+            return 70;
         }
         finally
         {
@@ -127,6 +141,7 @@ public static class Program
             return 1;
         }
         using var _ = window;
+        CrashReport.renderer = $"{Raylib_cs.Rlgl.GetVersion()}{(DisplayCheck.LikelySoftwareRendering() ? ", software rendering" : "")}";
         var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
         var stages = new StageLimit(options.stages);
         window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return stages.Reached(host.seconds); });
@@ -200,7 +215,7 @@ public static class Program
     }
 
     /// <summary>Logs how long the process took to reach the loading scene's first frame and the game scene.</summary>
-    private sealed class StartupClock(World world, string? panelToOpen, string? tank)
+    private sealed class StartupClock(World world, string? panelToOpen, string? tank, bool crashTest)
     {
         private bool _firstFrame, _gameScene;
         private int _framesInGame;
@@ -216,6 +231,7 @@ public static class Program
             {
                 _gameScene = true;
                 Debug.Log($"Start-up: game scene after {SinceProcessStart():0} ms");
+                if (crashTest) throw new InvalidOperationException("--crash-test: stopping on purpose");
                 // Before the lobby's first frame, so the lobby and the first run already have the model.
                 if (tank == DeveloperTankRotation.AllName) DeveloperTankRotation.Install(world);
                 else if (tank != null && DeveloperTank.TryParse(tank, out var type) && !DeveloperTank.OwnAndSelect(type))

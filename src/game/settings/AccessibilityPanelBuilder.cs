@@ -7,7 +7,7 @@ namespace Ironfort.Game.Settings;
 public static class AccessibilityPanelBuilder
 {
     public const int SortingOrder = 620;
-    public static readonly Vector2 PanelSize = new(1200f, 760f);
+    public static readonly Vector2 PanelSize = new(1200f, 680f);
     public const float RowHeight = 120f;
     public static readonly Vector2 StepSize = new(96f, 80f);
     public static readonly Vector2 SwitchSize = new(300f, 80f);
@@ -27,7 +27,7 @@ public static class AccessibilityPanelBuilder
         var close = UiKit.Button("CloseButton", panel.transform, "", UiKit.Danger, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(96f, 96f));
         UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(48f, 48f));
 
-        var top = PanelSize.Y / 2f - 200f;
+        var top = PanelSize.Y / 2f - 190f;
         var controller = canvas.gameObject.AddComponent<AccessibilityUIController>();
         (controller.shakeDownButton, controller.shakeText, controller.shakeUpButton) = Stepper(panel.transform, "Shake", "Access_shake", top);
         (controller.scaleDownButton, controller.scaleText, controller.scaleUpButton) = Stepper(panel.transform, "Scale", "Access_uiscale", top - RowHeight);

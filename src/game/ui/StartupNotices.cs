@@ -37,6 +37,13 @@ public static class StartupNotices
         Add("Notice_SaveUnreadable_title", restored ? "Notice_SaveRestored_text" : "Notice_SaveUnreadable_text", detail,
             UnreadableTitle, restored ? RestoredText : NewGameText);
 
+    public const string CrashTitle = "The game stopped on an error";
+    public const string CrashText = "Last time the game stopped on an error. A report (version, system and the log's last lines) was saved here; it helps if you send it with a support request:\n*";
+
+    /// <summary>The last run ended on an unhandled error: says where its report is.</summary>
+    public static void AddCrashReport(string reportPath) =>
+        Add("Notice_Crash_title", "Notice_Crash_text", reportPath, CrashTitle, CrashText);
+
     /// <summary>Queues what <see cref="UserData.LoadData"/> found wrong with the record, if anything, and clears it.</summary>
     public static void AddRecordProblem()
     {

@@ -46,6 +46,25 @@ public sealed class StartupNoticeTests
         Assert.Equal(0, StartupNotices.count);
     }
 
+    [Theory]
+    [InlineData("en", "The game stopped on an error")]
+    [InlineData("ko", "오류로 게임이 중단되었습니다")]
+    public void After_a_crash_the_next_start_tells_where_the_report_is(string language, string title)
+    {
+        const string report = "/home/player/.local/share/ironfort/crash-20261201-101500.txt";
+        using var host = new GameHost(resourcesRoot: ResourcesRoot, beforeFirstScene: () =>
+        {
+            Game.Data.Localization.LocalizationParsingManager.launchLanguageOverride = language;
+            StartupNotices.AddCrashReport(report);
+        });
+        Assert.True(host.RunUntilGameScene());
+        host.RunSeconds(0.5f);
+        var notice = NoticeUIController.Instance!;
+        Assert.True(notice.isOpen);
+        Assert.Equal(title, notice.titleText.text);
+        Assert.EndsWith(report, notice.scriptText.text, StringComparison.Ordinal);
+    }
+
     private static void Click(GameHost host, Engine.UI.RectTransform target)
     {
         var at = target.pixelRect.center;
