@@ -56,6 +56,9 @@ public class EnemyController : Component
     public Transform cubeModelTransform = null!;
     public MeshRenderer modelRenderer = null!;
     public TextMesh hpText = null!;
+    /// <summary>The colour-blind marks' bars (see <see cref="TierMarks"/>).</summary>
+    public GameObject[] tierMarks = [];
+    private int _marksShown = -1;
     public Vector3 direction;
     public Vector3 currentPosition;
     public float electricShockDuration = -1f;
@@ -124,6 +127,7 @@ public class EnemyController : Component
 
         var edge = enemySize * 2f;
         hpText.characterSize = HpTextSize(tier);
+        ShowTierMarks();
         if (isSummonFx)
         {
             FxManager.Instance?.PlaySummonFx(currentPosition + new Vector3(0f, 0.1f, 0f), enemySize * 2f);
@@ -337,8 +341,30 @@ public class EnemyController : Component
         material.SetColor(Material.EmissionName, color * 0.2f);
     }
 
+    /// <summary>One bar per tier while the marks are on, none while off; placed again only when that changes.</summary>
+    private void ShowTierMarks()
+    {
+        var count = TierMarks.visible ? Math.Min(tier, tierMarks.Length) : 0;
+        if (count == _marksShown) return;
+        _marksShown = count;
+        for (var i = 0; i < tierMarks.Length; i++)
+        {
+            var bar = tierMarks[i];
+            var on = i < count;
+            bar.SetActive(on);
+            if (!on) continue;
+            var p = bar.transform.localPosition;
+            bar.transform.localPosition = new Vector3(TierMarks.BarX(i, count), p.Y, p.Z);
+        }
+    }
+
+    /// <summary>The marks this cube shows now (0 while they are off).</summary>
+    public int shownTierMarks => Math.Max(_marksShown, 0);
+
     protected override void Update()
     {
+        // The option may change during a wave.
+        if (IsEnabled && (_marksShown > 0) != TierMarks.visible) ShowTierMarks();
         var dt = Time.deltaTime;
         if (IsEnabled && IsMove && currentMoveSpeed != 0f) transform.position += direction * (currentMoveSpeed * dt);
         if (invincibilityTime >= 0f) invincibilityTime -= dt;

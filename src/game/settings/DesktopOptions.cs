@@ -39,6 +39,7 @@ public static class DesktopOptions
         CameraShake.strength = shakeStrength / 100f;
         FlashLimiter.reduceFlashing = reduceFlashing;
         colourBlind = colourBlindMarks;
+        Run.Enemies.TierMarks.visible = colourBlind;
         Canvas.uiScale = uiScale / 100f;
     }
 

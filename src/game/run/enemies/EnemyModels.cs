@@ -37,6 +37,15 @@ public static class EnemyModels
             secondEmissionColor = Color.white,
         };
 
+        // The colour-blind marks: bars lying on the top face, scaled with the model; hidden until a spawn shows them.
+        var barMaterial = new Material(name + "TierMark") { color = TierMarks.BarColor };
+        var bars = new GameObject[TierMarks.MaxBars];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = ModelKit.Part(model, "TierMark" + i, Mesh.Cube, new Vector3(0f, 1.005f, 0f), new Vector3(0.11f, 0.02f, 0.72f), barMaterial).gameObject;
+            bars[i].SetActive(false);
+        }
+
         var label = ModelKit.Node(root.transform, "HpText", new Vector3(0f, edge + EnemyController.HpTextGap, 0f));
         var text = label.AddComponent<TextMesh>();
         text.characterSize = 0.65f;
@@ -48,6 +57,7 @@ public static class EnemyModels
         controller.cubeModelTransform = model;
         controller.modelRenderer = body;
         controller.hpText = text;
+        controller.tierMarks = bars;
         return root;
     }
 }
