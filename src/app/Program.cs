@@ -141,6 +141,7 @@ public static class Program
             return 1;
         }
         using var _ = window;
+        Application.urlOpened += ExternalOpener.Open;
         CrashReport.renderer = $"{Raylib_cs.Rlgl.GetVersion()}{(DisplayCheck.LikelySoftwareRendering() ? ", software rendering" : "")}";
         var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
         var stages = new StageLimit(options.stages);

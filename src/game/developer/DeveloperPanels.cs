@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility", "saves"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -53,6 +53,10 @@ public static class DeveloperPanels
             case "accessibility":
                 if (AccessibilityUIController.Instance == null) return false;
                 AccessibilityUIController.Open();
+                return true;
+            case "saves":
+                if (SavesUIController.Instance == null) return false;
+                SavesUIController.Open();
                 return true;
             case "language":
                 if (LanguageSelectUIController.Instance == null) return false;

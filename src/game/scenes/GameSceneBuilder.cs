@@ -90,6 +90,7 @@ public static class GameSceneBuilder
         Services.MoreGamesPanelBuilder.Build();
         ControlsPanelBuilder.Build();
         AccessibilityPanelBuilder.Build();
+        SavesPanelBuilder.Build();
         FocusRingBuilder.Build();
         new GameObject("DesktopInput").AddComponent<DesktopInput>();
         DesktopOptions.ApplyStored();

@@ -11,12 +11,16 @@ namespace Ironfort.Engine.Storage;
 /// empty backup and one bad write cannot reach them all. A file that cannot be read is moved aside, never
 /// overwritten; a single value that cannot be read is left out with a warning and the rest is used.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceHistory
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceHistory, IPreferenceBackups
 {
     public const string FileName = "prefs.json";
     public const long MaxFileBytes = 16 * 1024 * 1024;
     public const int BackupCount = 3;
     public const string TempSuffix = ".tmp";
+    /// <summary>A backup the player chose, waiting to become the preferences at the next start.</summary>
+    public const string RestoreSuffix = ".restore";
+    /// <summary>Where the version in use goes when a chosen backup replaces it.</summary>
+    public const string BeforeRestoreSuffix = ".before-restore";
 
     private static readonly string[] Sections = ["strings", "ints", "floats"];
 
@@ -39,7 +43,101 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceHist
         this.directory = directory;
         _path = Path.Combine(directory, FileName);
         RemoveStrayTemporaryFiles();
+        ApplyPendingRestore();
         Load();
+    }
+
+    /// <summary>Set when a chosen backup became the preferences at this start: where the version it replaced was kept.</summary>
+    public string? restoredOnStart { get; private set; }
+
+    public bool restorePending => File.Exists(_path + RestoreSuffix);
+
+    public IReadOnlyList<PreferenceBackup> ListBackups()
+    {
+        var list = new List<PreferenceBackup>(BackupCount);
+        for (var i = 0; i < BackupCount; i++)
+        {
+            var file = BackupPath(_path, i);
+            if (!File.Exists(file)) continue;
+            var readable = TryParseFile(file, out _, out _, out _);
+            list.Add(new PreferenceBackup(i, file, Fingerprint(file), readable));
+        }
+        return list;
+    }
+
+    private static string Fingerprint(string file)
+    {
+        try
+        {
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    public bool RequestRestore(PreferenceBackup backup, out string problem)
+    {
+        problem = "";
+        // Saves copy the backups down the line: the listed one is the one with that content, wherever it is now.
+        string? file = null;
+        foreach (var b in ListBackups())
+        {
+            if (b.fingerprint != backup.fingerprint) continue;
+            file = b.path;
+            break;
+        }
+        if (file == null || backup.fingerprint.Length == 0)
+        {
+            problem = $"The save listed as {backup.path} is no longer kept.";
+            return false;
+        }
+        if (!TryParseFile(file, out _, out _, out var error))
+        {
+            problem = $"{file} cannot be read ({error}).";
+            return false;
+        }
+        try
+        {
+            // A copy, not the backup itself: the saves before the next start turn the backups over.
+            var temp = _path + RestoreSuffix + TempSuffix;
+            File.Copy(file, temp, true);
+            File.Move(temp, _path + RestoreSuffix, true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{file} could not be copied: {e.Message}";
+            return false;
+        }
+    }
+
+    // The chosen backup replaces the file; the file goes aside first, so nothing is lost if either step fails.
+    private void ApplyPendingRestore()
+    {
+        var chosen = _path + RestoreSuffix;
+        if (!File.Exists(chosen)) return;
+        try
+        {
+            if (!TryParseFile(chosen, out _, out _, out var error))
+            {
+                Debug.LogError($"The backup chosen to restore ({chosen}) cannot be read ({error}); the current preferences stay.");
+                File.Delete(chosen);
+                return;
+            }
+            if (File.Exists(_path))
+            {
+                File.Move(_path, _path + BeforeRestoreSuffix, true);
+                restoredOnStart = _path + BeforeRestoreSuffix;
+            }
+            File.Move(chosen, _path, true);
+            Debug.Log($"Preferences restored from the chosen backup; the version in use before was kept as {restoredOnStart ?? "nothing (there was none)"}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not restore the chosen backup ({e.Message}); trying again at the next start.");
+        }
     }
 
     public string directory { get; }
@@ -78,7 +176,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceHist
     // A save killed between writing and renaming leaves its temporary file behind; it is never the only copy.
     private void RemoveStrayTemporaryFiles()
     {
-        var candidates = new List<string> { _path + TempSuffix };
+        var candidates = new List<string> { _path + TempSuffix, _path + RestoreSuffix + TempSuffix };
         for (var i = 0; i < BackupCount; i++) candidates.Add(BackupPath(_path, i) + TempSuffix);
         foreach (var file in candidates)
         {

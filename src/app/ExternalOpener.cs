@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using Debug = Ironfort.Engine.Debug;
+
+namespace Ironfort.App;
+
+/// <summary>Hands a web address or a folder (file URL) the game asks to open to the system's own opener.</summary>
+public static class ExternalOpener
+{
+    public static void Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "file"))
+        {
+            Debug.LogWarning("Not opening " + url + ": only web addresses and folders are opened.");
+            return;
+        }
+        var target = uri.IsFile ? uri.LocalPath : uri.AbsoluteUri;
+        try
+        {
+            var start = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe", target)
+                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open", target)
+                : new ProcessStartInfo("xdg-open", target);
+            start.UseShellExecute = false;
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Debug.LogWarning($"Could not open {target}: {e.Message}");
+        }
+    }
+}
