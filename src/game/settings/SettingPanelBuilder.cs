@@ -81,6 +81,9 @@ public static class SettingPanelBuilder
         var (windowSize, windowSizeText) = Choice(list.Row("WindowSizeRow", "Setting_window_size"), "WindowSizeButton", null);
         var (frameCap, frameCapText) = Choice(list.Row("FrameCapRow", "Setting_frame_cap"), "FrameCapButton", "Setting_fps");
         var (vSync, vSyncOn, vSyncOff) = OnOffSwitch(list.Row("VSyncRow", "Setting_vsync"), "VSyncButton");
+        var (controls, _) = Choice(list.Row("ControlsRow", "Controls_title"), "ControlsButton", "Setting_open");
+        var (accessibility, _) = Choice(list.Row("AccessibilityRow", "Access_title"), "AccessibilityButton", "Setting_open");
+        var (saves, _) = Choice(list.Row("SavesRow", "Saves_title"), "SavesButton", "Setting_open");
 
         list.Header("AccountHeader", "Setting_section_account");
         var services = list.Row("GameServicesRow", "Setting_game_services");
@@ -138,6 +141,9 @@ public static class SettingPanelBuilder
         controller.vSyncOnUI = vSyncOn;
         controller.vSyncOffUI = vSyncOff;
         controller.scroll = scroll;
+        controller.controlsButton = controls;
+        controller.accessibilityButton = accessibility;
+        controller.savesButton = saves;
 
         new GameObject("WindowSettingsKeeper").AddComponent<WindowSettingsKeeper>();
         return controller;

@@ -71,6 +71,10 @@ public sealed class SettingUIController : PanelController
     public Button vSyncButton = null!;
     public GameObject vSyncOnUI = null!;
     public GameObject vSyncOffUI = null!;
+    /// <summary>The entries to the key bindings, the display and accessibility options and the kept saves.</summary>
+    public Button controlsButton = null!;
+    public Button accessibilityButton = null!;
+    public Button savesButton = null!;
     /// <summary>The list of settings rows; more rows go into its content.</summary>
     public ScrollRect scroll = null!;
 
@@ -110,6 +114,9 @@ public sealed class SettingUIController : PanelController
         windowSizeButton.onClick.AddListener(WhileShown(WindowSizeButtonEvent));
         frameCapButton.onClick.AddListener(WhileShown(FrameCapButtonEvent));
         vSyncButton.onClick.AddListener(WhileShown(VSyncButtonEvent));
+        controlsButton.onClick.AddListener(WhileShown(ControlsUIController.Open));
+        accessibilityButton.onClick.AddListener(WhileShown(AccessibilityUIController.Open));
+        savesButton.onClick.AddListener(WhileShown(SavesUIController.Open));
         bgmSlider.onValueChanged.AddListener(OnBgmVolume);
         sfxSlider.onValueChanged.AddListener(OnSfxVolume);
         versionText.text = "v" + Application.version;

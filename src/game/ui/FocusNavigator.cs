@@ -34,6 +34,7 @@ public sealed class FocusNavigator : Component
     private readonly Dictionary<PanelController, Selectable> _remembered = new();
     private PanelController? _root;
     private Selectable? _focus;
+    private Selectable? _shownFocus;
     private Vector2 _heldDirection;
     private float _repeatTimer;
     private float _rescanTimer;
@@ -275,7 +276,20 @@ public sealed class FocusNavigator : Component
     {
         if (ringCanvas.enabled != on) ringCanvas.enabled = on;
         if (!on || _focus == null) return;
-        var r = _focus.GetComponent<RectTransform>()!.canvasRect;
+        var target = _focus.GetComponent<RectTransform>()!;
+        if (_focus != _shownFocus)
+        {
+            // A button in a scrolled list is brought into its view when the focus comes to it.
+            _shownFocus = _focus;
+            for (var t = _focus.transform.parent; t != null; t = t.parent)
+            {
+                var scroll = t.gameObject.GetComponent<ScrollRect>();
+                if (scroll == null) continue;
+                scroll.ScrollIntoView(target);
+                break;
+            }
+        }
+        var r = target.canvasRect;
         ring.anchoredPosition = r.center;
         ring.sizeDelta = new Vector2(r.width + RingPadding * 2f, r.height + RingPadding * 2f);
     }

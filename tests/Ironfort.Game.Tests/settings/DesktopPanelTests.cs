@@ -99,6 +99,39 @@ public sealed class DesktopPanelTests
         Assert.Equal("OFF", panel.colourBlindText.text);
     }
 
+    [Fact]
+    public void TheSettingsListLeadsToEachPanelByKeys_ScrollingTheFocusedRowIntoView_AndBackComesHome()
+    {
+        using var s = new RunScene();
+        var settings = SettingUIController.Instance!;
+        settings.SetOnUI();
+        s.Seconds(0.4f);
+        Assert.Same(settings, Nav.root);
+        var view = settings.scroll.viewport!;
+        (Engine.UI.Button entry, PanelController panel)[] cases =
+        [
+            (settings.controlsButton, ControlsUIController.Instance!),
+            (settings.accessibilityButton, AccessibilityUIController.Instance!),
+            (settings.savesButton, SavesUIController.Instance!),
+        ];
+        foreach (var (entry, panel) in cases)
+        {
+            FocusOn(s, entry);
+            var shown = entry.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
+            var box = view.canvasRect;
+            Assert.True(shown.yMin >= box.yMin - 1f && shown.yMax <= box.yMax + 1f, $"{entry.gameObject.name} lies outside the list's view");
+            s.input.PressKey(Key.Enter);
+            s.Seconds(0.4f);
+            Assert.True(panel.isOpen);
+            Assert.Same(panel, Nav.root);
+            s.input.PressKey(Key.Escape);
+            s.Seconds(0.4f);
+            Assert.False(panel.isOpen);
+            Assert.Same(settings, Nav.root);
+            Assert.Same(entry, Nav.focused);
+        }
+    }
+
     [Theory]
     [InlineData(InputDevice.KeyboardMouse, InputAction.Fire, "Space")]
     [InlineData(InputDevice.KeyboardMouse, InputAction.Back, "Esc")]

@@ -82,6 +82,29 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>Moves the content the least that shows <paramref name="target"/> (a rectangle inside it) whole in the view, with a margin.</summary>
+    public void ScrollIntoView(RectTransform target, float margin = 16f)
+    {
+        if (content == null) return;
+        var view = View.canvasRect;
+        var r = target.canvasRect;
+        var shift = Vector2.Zero;
+        if (vertical)
+        {
+            if (r.yMin - margin < view.yMin) shift.Y = view.yMin - (r.yMin - margin);
+            else if (r.yMax + margin > view.yMax) shift.Y = view.yMax - (r.yMax + margin);
+        }
+        if (horizontal)
+        {
+            if (r.xMin - margin < view.xMin) shift.X = view.xMin - (r.xMin - margin);
+            else if (r.xMax + margin > view.xMax) shift.X = view.xMax - (r.xMax + margin);
+        }
+        if (shift == Vector2.Zero) return;
+        velocity = Vector2.Zero;
+        MoveContentCanvas(shift);
+        Clamp();
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
