@@ -61,6 +61,32 @@ public sealed class FlashLimitTests : IDisposable
         Assert.Equal(20, effects);
     }
 
+    [Theory]
+    [InlineData(false, 20)]
+    [InlineData(true, 3)]
+    public void TheTankHurtTwentyTimesASecond_FlashesTheScreensEdgeAtMostThreeTimesASecondWithTheOption(bool reduce, int expected)
+    {
+        FlashLimiter.reduceFlashing = reduce;
+        _scene.StartFighting(hp: 1e6f);
+        _scene.hud.SetOnUI();
+        _scene.Frames(2);
+        var feedback = Game.Run.Hud.FightFeedbackHud.Instance!;
+        var starts = 0;
+        var last = feedback.EdgeAlpha;
+        for (var f = 0; f < 60; f++)
+        {
+            if (f % 3 == 0)
+            {
+                _scene.tank.invincibilityTime = 0f;
+                _scene.tank.AddHp(-1f);
+            }
+            _scene.Frames(1);
+            if (feedback.EdgeAlpha > last + 1e-3f) starts++;
+            last = feedback.EdgeAlpha;
+        }
+        Assert.Equal(expected, starts);
+    }
+
     [Fact]
     public void WithReduceFlashing_TheSparksOfEveryHitStillPlay_OnlyTheirFlashIsHeldBack()
     {

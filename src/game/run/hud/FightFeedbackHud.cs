@@ -38,6 +38,7 @@ public sealed class FightFeedbackHud : Component
     public int waveClearStings;
 
     private float _hurtFlash;
+    private float _lastHurtFlash = Effects.FlashLimiter.NeverFlashed;
     private float _pulseTime;
     private float _lastHp = float.NaN;
     private TankController? _watched;
@@ -96,7 +97,7 @@ public sealed class FightFeedbackHud : Component
         // A new tank, or hit points raised (a new run, a heal, a repair), is no hurt.
         if (tank != _watched || float.IsNaN(_lastHp)) _lastHp = hp;
         _watched = tank;
-        if (hp < _lastHp - 1e-4f) _hurtFlash = 1f;
+        if (hp < _lastHp - 1e-4f && Effects.FlashLimiter.TryStart(ref _lastHurtFlash)) _hurtFlash = 1f;
         _lastHp = hp;
 
         var low = !tank.IsDie && tank.maxHp > 0f && hp < LowHpShare * tank.maxHp;
