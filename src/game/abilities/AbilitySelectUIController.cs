@@ -110,6 +110,7 @@ public sealed class AbilitySelectUIController : PanelController
         ShowInfo(abilities[index]);
         hintObj?.SetActive(false);
         selectButton.gameObject.SetActive(true);
+        FocusNavigator.Instance?.FollowTo(selectButton);
     }
 
     private void OnSelectButton()

@@ -116,6 +116,15 @@ public sealed class FocusNavigator : Component
         ShowRing(ringVisible && _focus != null);
     }
 
+    /// <summary>
+    /// Hands the focus to <paramref name="target"/> while the keyboard or pad drives the focus (the ring shows),
+    /// so a two-step choice (pick, then confirm) takes the confirm key twice; a mouse player is left alone.
+    /// </summary>
+    public void FollowTo(Selectable target)
+    {
+        if (ringVisible) _focus = target;
+    }
+
     /// <summary>Moves the focus one step towards <paramref name="direction"/> (a unit axis, y up), as the arrows do.</summary>
     public void Step(Vector2 direction)
     {

@@ -173,8 +173,7 @@ public sealed class FocusNavigationTests
         hands.Step(3);
         hands.Confirm();
         Assert.True(choice.selectedIndex >= 0, "a card was picked");
-        // The confirm button appears with the pick; steps reach it and confirm takes the ability.
-        for (var i = 0; i < 6 && Nav.focused != choice.selectButton; i++) hands.Step(1);
+        // The confirm button appears with the pick and takes the focus: the confirm key twice picks and takes.
         Assert.Same(choice.selectButton, Nav.focused);
         hands.Confirm();
         s.Seconds(0.5f);
