@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility", "saves"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility", "saves", "shop", "shop1", "shop2", "shop3", "shop6", "boost", "ticket", "goldshop", "gemshop", "adgift"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -170,6 +170,33 @@ public static class DeveloperPanels
             case "moregames":
                 if (Services.MoreGamesUIController.Instance == null) return false;
                 Services.MoreGamesUIController.Instance.SetOnUI();
+                return true;
+            case "shop":
+            case "shop1":
+            case "shop2":
+            case "shop3":
+            case "shop6":
+                if (Shop.ShopUIController.Instance is not { } shop) return false;
+                Lobby.MainUIController.Instance?.CloseUI();
+                shop.SetOnUI();
+                for (var page = name == "shop" ? 0 : name[^1] - '0'; page > 0; page--) shop.Page(1);
+                return true;
+            case "boost":
+                if (Rewards.GoldBonusUIController.Instance == null) return false;
+                Rewards.GoldBonusUIController.Instance.SetOnUI();
+                return true;
+            case "ticket":
+                if (Shop.TimeTicketUIController.Instance == null) return false;
+                Shop.TimeTicketUIController.Instance.SetOnUI(1);
+                return true;
+            case "goldshop":
+            case "gemshop":
+                if (Shop.GoldShopUIController.Instance == null) return false;
+                Shop.GoldShopUIController.Instance.SetOnUI(name == "goldshop");
+                return true;
+            case "adgift":
+                if (Rewards.AdGiftUIController.Instance == null) return false;
+                Rewards.AdGiftUIController.Instance.SetOnUI();
                 return true;
             default:
                 return false;

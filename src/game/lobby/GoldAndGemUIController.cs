@@ -197,7 +197,7 @@ public sealed class GoldAndGemUIController : Component
         label.text = NumberText.Get(RestingBalance(isGold));
     }
 
-    private void GoldShopButtonEvent() => Debug.Log("The gold shop is not in this build yet.");
+    private static void GoldShopButtonEvent() => Shop.GoldShopUIController.Instance?.SetOnUI(true);
 
-    private void GemShopButtonEvent() => Debug.Log("The gem shop is not in this build yet.");
+    private static void GemShopButtonEvent() => Shop.GoldShopUIController.Instance?.SetOnUI(false);
 }

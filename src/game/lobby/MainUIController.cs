@@ -431,17 +431,23 @@ public sealed class MainUIController : PanelController
         Debug.Log("All stored preferences deleted.");
     }
 
+    private void ShopButtonEvent()
+    {
+        if (Shop.ShopUIController.Instance == null) return;
+        CloseUI();
+        Shop.ShopUIController.Instance.SetOnUI();
+    }
+
     // The screens behind these buttons are not in this build yet; the buttons stay unavailable until they are.
-    private void ShopButtonEvent() => Debug.Log("The tank shop is not in this build yet.");
 
     // The panel's opening sound plays instead of the button's.
     private static void SettingButtonEvent() => SettingUIController.Instance?.SetOnUI();
 
     private void MoreGameButtonEvent() => Debug.Log("The more-games screen is not in this build yet.");
 
-    private void BonusButtonEvent() => Debug.Log("The gold boost panel is not in this build yet.");
+    private static void BonusButtonEvent() => Rewards.GoldBonusUIController.Instance?.SetOnUI();
 
-    private void AdGiftButtonEvent() => Debug.Log("The ad gift panel is not in this build yet.");
+    private static void AdGiftButtonEvent() => Rewards.AdGiftUIController.Instance?.SetOnUI();
 
     private static void ShowGameServicesScreen(bool leaderboard)
     {

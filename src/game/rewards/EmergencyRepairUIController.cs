@@ -107,11 +107,8 @@ public sealed class EmergencyRepairUIController : PanelController
         Revive(RepairType.Repair);
     }
 
-    private static void OpenGemShop()
-    {
-        // The gold shop is not in the game yet; its gem side opens here once it is.
-        Debug.Log("Emergency repair: the gem shop is not available yet");
-    }
+    // This panel stays open beneath the shop.
+    private static void OpenGemShop() => Shop.GoldShopUIController.Instance?.SetOnUI(false);
 
     private void Revive(RepairType repairType)
     {

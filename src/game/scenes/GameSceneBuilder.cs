@@ -76,6 +76,7 @@ public static class GameSceneBuilder
         LobbyBuilder.Build();
         ResultsBuilder.Build();
         RewardPanelsBuilder.Build();
+        Shop.ShopPanelsBuilder.Build();
         AdvertisementViewBuilder.Build();
         LoadingPanelBuilder.Build();
         NoticePanelBuilder.Build();

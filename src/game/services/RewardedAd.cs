@@ -18,9 +18,10 @@ public static class RewardedAd
     /// <summary>
     /// Asks for a video. <paramref name="grant"/> hands out the reward (the view is counted before it, the record
     /// saved after it); <paramref name="finish"/> ends the placement once paid (usually closing its panel);
-    /// <paramref name="closed"/> runs on every close of the video with whether it paid (desktop: never).
+    /// <paramref name="closed"/> runs on every close of the video with whether it paid (desktop: never);
+    /// <paramref name="failed"/> runs after the network-error popup when no video came.
     /// </summary>
-    public static void Show(Action grant, Action? finish = null, Action<bool>? closed = null)
+    public static void Show(Action grant, Action? finish = null, Action<bool>? closed = null, Action? failed = null)
     {
         ArgumentNullException.ThrowIfNull(grant);
         AudioManager.Instance?.PlayButtonSfx();
@@ -49,6 +50,7 @@ public static class RewardedAd
             {
                 LoadingUIController.Instance?.CloseUI();
                 NetworkErrorPopup.Show();
+                failed?.Invoke();
             });
     }
 
