@@ -90,7 +90,7 @@ public static class LobbyBuilder
         var giftNoti = UiKit.Image("AdGiftNotiImage", gift.root.transform, LobbyIcons.AlertBadge, Color.white, UiKit.Center,
             new Vector2(SideButtonSize.X / 2f - 8f, SideButtonSize.Y / 2f - 8f), new Vector2(60f, 60f));
 
-        foreach (var side in new[] { shop, moreGames, bonus, gift }) MakeInactive(side);
+        foreach (var side in new[] { moreGames }) MakeInactive(side);
 
         // Game-services buttons: the iPhone group top left; the Android group is kept but never shown.
         var ios = UiKit.Rect("IosPlatformUI", content.transform, TopLeft, new Vector2(40f, -30f - ServicePillSize.Y / 2f), Vector2.Zero);
@@ -360,8 +360,6 @@ public static class LobbyBuilder
         Chunky(shop, tint, 16, 6);
         shop.transform.Find("Text")!.gameObject.SetActive(false);
         var plus = UiKit.Image("Plus", shop.transform, LobbyIcons.Plus, Color.white, UiKit.Center, new Vector2(0f, 3f), new Vector2(40f, 40f));
-        MakeInactive(new SideItem(shop.gameObject, shop, plus, null));
-        shop.disabledSprite = SpriteFactory.ChunkyButton(InactiveFace, 16, 6);
         return (shop, text);
     }
 

@@ -29,9 +29,12 @@ public sealed class LobbyScreenTests
         Assert.False(lobby.dataResetButton!.gameObject.activeSelf);
         Assert.True(lobby.adGiftFx!.isPlaying);
         Assert.True(lobby.bonusButtonFx!.isPlaying);
-        // The screens behind these come later: they are shown but cannot be pressed.
-        Assert.False(lobby.shopButton.interactable);
-        Assert.False(lobby.adGiftButton.interactable);
+        // The screen behind this comes later: it is shown but cannot be pressed.
+        Assert.False(lobby.moreGameButton.interactable);
+        Assert.True(lobby.settingButton.interactable);
+        Assert.True(lobby.shopButton.interactable);
+        Assert.True(lobby.adGiftButton.interactable);
+        Assert.True(lobby.bonusButton.interactable);
         Assert.True(lobby.playButton.interactable);
     }
 
