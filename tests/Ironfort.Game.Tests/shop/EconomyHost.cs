@@ -20,6 +20,8 @@ internal sealed class EconomyHost : IDisposable
         _lobby = new LobbyHost(platform);
         now = LobbyHost.Now;
         Clock.Set(() => now);
+        // A saved record to compare with from the start.
+        UserData.SaveData();
     }
 
     public DateTime now { get; set; }
