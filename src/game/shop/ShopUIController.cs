@@ -51,6 +51,9 @@ public sealed class ShopUIController : PanelController
         (AbilityType.PhotolyticLaser, AbilityType.ScavengerDrone),
     ];
 
+    public static readonly IReadOnlyList<string> TankNameKeys =
+        ["tank_name1", "tank_name2", "tank_name3", "tank_name4", "tank_name5", "tank_name6", "tank_name7", "tank_name8", "tank_name9"];
+
     /// <summary>The weapon level the showroom fires at.</summary>
     public const int ShowroomWeaponLevel = 10;
     /// <summary>Seconds the turret stays on one dummy before it turns to the next.</summary>
@@ -217,7 +220,7 @@ public sealed class ShopUIController : PanelController
                 break;
         }
 
-        tankNameText.text = LocalizationParsingManager.instance?.LocalizationText("tank_name" + (currIndex + 1)) ?? "";
+        tankNameText.text = LocalizationParsingManager.instance?.LocalizationText(TankNameKeys[currIndex]) ?? "";
         var any = false;
         for (var i = 0; i < abilityUI.Length && i < abilities.Length; i++)
         {
