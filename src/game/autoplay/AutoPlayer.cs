@@ -35,6 +35,8 @@ public sealed class AutoPlayer : Component
     public const float LobbyPause = 1f;
     /// <summary>Real seconds between two upgrade purchases in the lobby.</summary>
     public const float UpgradePause = 0.4f;
+    /// <summary>Real seconds a shop, boost or gift screen is left to open (and slide) before the next press.</summary>
+    public const float ErrandPause = 0.8f;
     /// <summary>Real seconds the player reads a panel before touching it (longer than its opening animation).</summary>
     public const float ReadTime = 0.6f;
     /// <summary>Real seconds between two taps.</summary>
@@ -88,6 +90,8 @@ public sealed class AutoPlayer : Component
     private int _lastWave;
     private int _runStage;
     private bool _runSawDeath;
+    private readonly AutoPlayerEconomy _economy = new();
+    private float _errandTime;
     private int _runEliminations;
     private bool _goldCounted;
     private BossEnemyController? _runBoss;
@@ -207,6 +211,7 @@ public sealed class AutoPlayer : Component
         ReleaseSticks();
 
         var lobby = Lobby.MainUIController.Instance;
+        if (run.WaveIndex == 0 && RunErrand(lobby, dt)) return;
         if (lobby != null && lobby.isOpen && run.WaveIndex == 0 && IsTopmostAt(lobby.playButton))
         {
             _lobbyTime += dt;
@@ -228,6 +233,33 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
+    /// Between runs: the next press of a shop, boost or gift errand. True while one is under way (or about to
+    /// start), so the lobby's upgrades and Play wait for it.
+    /// </summary>
+    private bool RunErrand(Lobby.MainUIController? lobby, float dt)
+    {
+        var next = _economy.InPanel();
+        if (next == null && lobby != null && lobby.isOpen && IsTopmostAt(lobby.playButton)) next = _economy.FromLobby(lobby);
+        if (next == null)
+        {
+            _errandTime = 0f;
+            return false;
+        }
+        // Each screen is given the time to open before its buttons are pressed.
+        _errandTime += dt;
+        if (_errandTime >= ErrandPause)
+        {
+            if (Tap(next))
+            {
+                _errandTime = 0f;
+                Debug.Log("Autoplay: presses " + next.gameObject.name);
+            }
+            else if (_errandTime > ErrandPause * 20f) Debug.Log("Autoplay: cannot press " + next.gameObject.name);
+        }
+        return true;
+    }
+
+    /// <summary>
     /// The upgrade to buy now: a free one on offer (on the desktop it costs nothing; on a phone it is a video, which
     /// the player declines), else the cheapest the gold pays for; null when nothing is affordable.
     /// </summary>
@@ -242,7 +274,8 @@ public sealed class AutoPlayer : Component
         {
             if (!Services.RewardedAd.IsMobile && k < lobby.freeUpgradeUI.Length && lobby.freeUpgradeUI[k].activeInHierarchy) return lobby.upgradeButton[k];
             var cost = (long)config.GetLevelUpCost((UserConfig.UpgradeType)k, data.upgradeLevel[k]);
-            if (cost <= 0 || cost > data.gold || cost >= bestCost) continue;
+            // A careful player leaves the price of the tank it saves for in the bank.
+            if (cost <= 0 || cost > data.gold - AutoPlayerEconomy.GoldReserve() || cost >= bestCost) continue;
             bestCost = cost;
             best = lobby.upgradeButton[k];
         }
@@ -558,6 +591,16 @@ public sealed class AutoPlayer : Component
         return null;
     }
 
+    private static int OwnedTanks()
+    {
+        var owned = 0;
+        for (var i = 0; i < UserConfig.tankCount; i++)
+        {
+            if (Shop.ShopUIController.IsOwned(i)) owned++;
+        }
+        return owned;
+    }
+
     private void EndRun()
     {
         lastRunWave = _lastWave;
@@ -584,7 +627,7 @@ public sealed class AutoPlayer : Component
             Debug.Log($"Autoplay: boss {_runBoss.BossType} at stage {_runStage}: {(cleared ? "won" : "lost")} after {_bossSeconds:0} s against the boss ({bossWins[kind]} of {bossFights[kind]} won)");
             _runBoss = null;
         }
-        Debug.Log($"Autoplay: run {runsStarted} at stage {_runStage} ended on wave {lastRunWave} ({outcome}), {_runEliminations} cubes; gold {UserData.Instance.gold}");
+        Debug.Log($"Autoplay: run {runsStarted} at stage {_runStage} ended on wave {lastRunWave} ({outcome}), {_runEliminations} cubes; gold {UserData.Instance.gold}, gems {UserData.Instance.gem}, tanks {OwnedTanks()} (driving {UserData.Instance.selectedTankIndex}), stage {UserData.Instance.currentStage}");
         _runEliminations = 0;
     }
 }

@@ -49,20 +49,20 @@ public static class ShopPanelBuilder
         title.wrap = false;
         UiKit.Localised(title, "Shop_title");
 
-        var name = UiKit.Label("TankNameText", c, "", 72f, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(760f, 100f));
+        var name = UiKit.Label("TankNameText", c, "", 72f, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(760f, 100f));
         name.wrap = false;
         name.minFontSize = 48f;
         name.outlineWidth = 3f;
         name.outlineColor = new Color(0f, 0f, 0f, 0.45f);
         var dots = new Image[Data.UserConfig.tankCount];
         for (var i = 0; i < dots.Length; i++)
-            dots[i] = UiKit.Image("PageDot" + i, c, SpriteFactory.Circle(32, Color.white), Color.white, new Vector2(0.5f, 1f), new Vector2((i - (dots.Length - 1) * 0.5f) * 34f, -152f), new Vector2(18f, 18f));
+            dots[i] = UiKit.Image("PageDot" + i, c, SpriteFactory.Circle(32, Color.white), Color.white, new Vector2(0.5f, 1f), new Vector2((i - (dots.Length - 1) * 0.5f) * 34f, -246f), new Vector2(18f, 18f));
 
         var left = ArrowButton("LeftButton", c, false, new Vector2(-850f, 40f));
         var right = ArrowButton("RightButton", c, true, new Vector2(850f, 40f));
 
         // The built-in abilities.
-        var card = UiKit.Image("AbilityCard", c, SpriteFactory.RoundedRect(Color.white, 24), CardFace, UiKit.Center, new Vector2(-520f, 60f), new Vector2(520f, 420f));
+        var card = UiKit.Image("AbilityCard", c, SpriteFactory.RoundedRect(Color.white, 24), CardFace, UiKit.Center, new Vector2(-560f, 0f), new Vector2(520f, 420f));
         card.type = ImageType.Sliced;
         var cardTitle = UiKit.Label("AbilityTitle", card.transform, "", 36f, true, UiKit.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(470f, 56f));
         cardTitle.wrap = false;
