@@ -15,7 +15,7 @@ namespace Ironfort.Game.Rewards;
 public static class AdGiftPanelBuilder
 {
     public const int SortingOrder = 560;
-    public static readonly Vector2 BodySize = new(1640f, 900f);
+    public static readonly Vector2 BodySize = new(1640f, 780f);
     public const float GaugeWidth = 1360f;
     public static readonly Vector2 CardSize = new(240f, 300f);
 
@@ -26,17 +26,17 @@ public static class AdGiftPanelBuilder
         var close = UiKit.Button("CloseButton", b, "", UiKit.Danger, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(96f, 96f));
         UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(64f, 64f));
         RewardPanelsBuilder.Title(b, "AdGift_title", -70f, UiKit.Text, 900f);
-        RewardPanelsBuilder.Text("ScriptText", b, "AdGift_txt", 30f, false, UiKit.TextDim, new Vector2(0f, 290f), new Vector2(1300f, 90f));
-        var current = UiKit.Label("CurrentCountText", b, "", 36f, true, UiKit.Accent, UiKit.Center, new Vector2(0f, 200f), new Vector2(900f, 56f));
+        RewardPanelsBuilder.Text("ScriptText", b, "AdGift_txt", 30f, false, UiKit.TextDim, new Vector2(0f, 232f), new Vector2(1300f, 90f));
+        var current = UiKit.Label("CurrentCountText", b, "", 36f, true, UiKit.Accent, UiKit.Center, new Vector2(0f, 150f), new Vector2(900f, 56f));
         current.wrap = false;
         var currentSetting = UiKit.Localised(current, "AdGift_count");
 
-        var track = UiKit.Image("GaugeBg", b, SpriteFactory.RoundedRect(Color.white, 18), RewardPanelsBuilder.Well, UiKit.Center, new Vector2(0f, 120f), new Vector2(GaugeWidth, 36f));
+        var track = UiKit.Image("GaugeBg", b, SpriteFactory.RoundedRect(Color.white, 18), RewardPanelsBuilder.Well, UiKit.Center, new Vector2(0f, 80f), new Vector2(GaugeWidth, 36f));
         track.type = ImageType.Sliced;
         var fill = UiKit.Image("GaugeFg", track.transform, SpriteFactory.RoundedRect(Color.white, 14), UiKit.Accent, UiKit.Center, Vector2.Zero, new Vector2(GaugeWidth - 8f, 28f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
-        var count = UiKit.Label("CountText", b, "", 30f, true, UiKit.Text, UiKit.Center, new Vector2(GaugeWidth * 0.5f - 60f, 160f), new Vector2(160f, 44f));
+        var count = UiKit.Label("CountText", b, "", 30f, true, UiKit.Text, UiKit.Center, new Vector2(GaugeWidth * 0.5f - 60f, 120f), new Vector2(160f, 44f));
         count.wrap = false;
         count.alignment = TextAnchor.MiddleRight;
         // The count is read in the line above the gauge; this plain one is kept for the record's numbers.
@@ -52,16 +52,16 @@ public static class AdGiftPanelBuilder
         {
             var x = -GaugeWidth * 0.5f + GaugeWidth * AdGiftUIController.fillAmounts[i + 1];
             var ringX = Math.Min(x, GaugeWidth * 0.5f - 30f);
-            UiKit.Image("PointBg" + i, b, SpriteFactory.Circle(64, Color.white), RewardPanelsBuilder.Well, UiKit.Center, new Vector2(ringX, 120f), new Vector2(64f, 64f));
-            var point = UiKit.Image("Point" + i, b, SpriteFactory.Circle(64, Color.white), UiKit.Accent, UiKit.Center, new Vector2(ringX, 120f), new Vector2(48f, 48f));
+            UiKit.Image("PointBg" + i, b, SpriteFactory.Circle(64, Color.white), RewardPanelsBuilder.Well, UiKit.Center, new Vector2(ringX, 80f), new Vector2(64f, 64f));
+            var point = UiKit.Image("Point" + i, b, SpriteFactory.Circle(64, Color.white), UiKit.Accent, UiKit.Center, new Vector2(ringX, 80f), new Vector2(48f, 48f));
             point.type = ImageType.Filled;
             point.fillMethod = FillMethod.Horizontal;
             points[i] = point;
-            var rung = UiKit.Label("RungText" + i, b, Run.Hud.NumberText.Get(Data.Constants.requiredAdViewForReward[i + 1]), 26f, true, UiKit.TextDim, UiKit.Center, new Vector2(ringX, 74f), new Vector2(80f, 36f));
+            var rung = UiKit.Label("RungText" + i, b, Run.Hud.NumberText.Get(Data.Constants.requiredAdViewForReward[i + 1]), 26f, true, UiKit.TextDim, UiKit.Center, new Vector2(ringX, 34f), new Vector2(80f, 36f));
             rung.wrap = false;
 
             var cardX = (i - 2) * 270f;
-            var card = UiKit.Button("ReceiveButton" + i, b, "", GoldShopPanelBuilder.CardFace, UiKit.Center, new Vector2(cardX, -130f), CardSize);
+            var card = UiKit.Button("ReceiveButton" + i, b, "", GoldShopPanelBuilder.CardFace, UiKit.Center, new Vector2(cardX, -170f), CardSize);
             RewardPanelsBuilder.Caption(card).text = "";
             var c = card.transform;
             var glow = UiKit.Image("AvailableUI", c, LobbyIconsGlow(), UiKit.Accent, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), CardSize + new Vector2(36f, 36f));

@@ -25,7 +25,7 @@ public static class ShopPanelBuilder
     public static readonly Color CardFace = Color.Hex("#1F2535").WithAlpha(0.86f);
 
     /// <summary>Where the dummies stand in the showroom: in a fan to the tank's right.</summary>
-    public static readonly Vector3[] DummyPositions = [new(4.2f, 0f, 3.2f), new(6.6f, 0f, 6.4f), new(2.4f, 0f, 8.4f)];
+    public static readonly Vector3[] DummyPositions = [new(4.6f, 0f, 1.2f), new(6.0f, 0f, 4.6f), new(3.6f, 0f, 6.6f)];
 
     public static ShopUIController Build()
     {
@@ -62,7 +62,7 @@ public static class ShopPanelBuilder
         var right = ArrowButton("RightButton", c, true, new Vector2(850f, 40f));
 
         // The built-in abilities.
-        var card = UiKit.Image("AbilityCard", c, SpriteFactory.RoundedRect(Color.white, 24), CardFace, UiKit.Center, new Vector2(-560f, 0f), new Vector2(520f, 420f));
+        var card = UiKit.Image("AbilityCard", c, SpriteFactory.RoundedRect(Color.white, 24), CardFace, UiKit.Center, new Vector2(-490f, 0f), new Vector2(520f, 420f));
         card.type = ImageType.Sliced;
         var cardTitle = UiKit.Label("AbilityTitle", card.transform, "", 36f, true, UiKit.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(470f, 56f));
         cardTitle.wrap = false;
