@@ -187,6 +187,13 @@ public sealed class AutoPlayer : Component
         }
         _modalTime = 0f;
 
+        // A shop, boost or gift screen open over anything else is finished (or closed) first.
+        if (RunErrand(null, dt))
+        {
+            ReleaseSticks();
+            return;
+        }
+
         if (AnswerLaunchScreens(dt))
         {
             ReleaseSticks();
@@ -242,7 +249,8 @@ public sealed class AutoPlayer : Component
         if (next == null && lobby != null && lobby.isOpen && IsTopmostAt(lobby.playButton)) next = _economy.FromLobby(lobby);
         if (next == null)
         {
-            _errandTime = 0f;
+            // The look from the lobby settles the wait; the look over other screens leaves it.
+            if (lobby != null) _errandTime = 0f;
             return false;
         }
         // Each screen is given the time to open before its buttons are pressed.

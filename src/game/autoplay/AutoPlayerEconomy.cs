@@ -20,6 +20,8 @@ internal sealed class AutoPlayerEconomy
     public const int SaveForTankStage = 4;
 
     private int _shopTarget = -1;
+    private bool[]? _ownedAtStart;
+    private readonly bool[] _driven = new bool[UserConfig.tankCount];
 
 
     /// <summary>Gold the upgrades must leave unspent.</summary>
@@ -76,8 +78,10 @@ internal sealed class AutoPlayerEconomy
         if (bar != null && !mobile && bar.gemBonusNotiImage.gameObject.activeSelf) return bar.gemShopButton;
         if (lobby.adGiftNotiImage.gameObject.activeSelf) return lobby.adGiftButton;
         if (!GoldBonusUIController.isBoostRunning && (!mobile || WantsTriple())) return lobby.bonusButton;
+        var driving = UserData.Instance.selectedTankIndex;
+        if (driving >= 0 && driving < _driven.Length) Driving(driving);
         var next = AffordableTank();
-        if (next < 0) next = BetterOwnedTank();
+        if (next < 0) next = NewTankToDrive();
         if (next >= 0)
         {
             _shopTarget = next;
@@ -126,14 +130,27 @@ internal sealed class AutoPlayerEconomy
         return -1;
     }
 
-    /// <summary>The newest owned tank when another one is in use (a tank the stage or a gift unlocked), or -1.</summary>
-    private static int BetterOwnedTank()
+    /// <summary>
+    /// The newest tank that came into the player's hands since it began (bought, or unlocked by the stage or a
+    /// gift) when another is in use, or -1. Tanks owned from the start are left as the session set them up, and a
+    /// developer rotation through every model chooses for itself.
+    /// </summary>
+    private int NewTankToDrive()
     {
-        var best = 0;
+        if (_ownedAtStart == null)
+        {
+            _ownedAtStart = new bool[UserConfig.tankCount];
+            for (var i = 0; i < _ownedAtStart.Length; i++) _ownedAtStart[i] = ShopUIController.IsOwned(i);
+        }
+        if (World.Current?.FindFirst<Developer.DeveloperTankRotation>() != null) return -1;
+        var newest = -1;
         for (var i = 0; i < UserConfig.tankCount; i++)
         {
-            if (ShopUIController.IsOwned(i)) best = i;
+            if (!_ownedAtStart[i] && ShopUIController.IsOwned(i)) newest = i;
         }
-        return best != UserData.Instance.selectedTankIndex ? best : -1;
+        return newest >= 0 && newest != UserData.Instance.selectedTankIndex && !_driven[newest] ? newest : -1;
     }
+
+    /// <summary>Called once a new tank is in use, so the player does not go back to the shop for it.</summary>
+    private void Driving(int index) => _driven[index] = true;
 }
