@@ -71,11 +71,15 @@ public sealed class EmergencyRepairTests : IDisposable
             Assert.False(GameOverUIController.Instance!.isOpen);
             return;
         }
-        // The shop it points to is not there yet: either answer leaves the offer waiting.
+        // Yes opens the gem side of the gold shop over the offer, which keeps waiting beneath.
         Assert.Equal("Not Enough Gems", popup.titleText.text);
         Assert.Empty(_s.Events("emergency_repair"));
         _s.Seconds(RunPanelScene.OpenTime);
         _s.Tap(popup.okButton);
+        _s.Seconds(1f);
+        var shop = Game.Shop.GoldShopUIController.Instance!;
+        Assert.True(shop.isOpen);
+        Assert.True(shop.isGemSideShown);
         Assert.True(Repair.isOpen);
         Assert.Equal(49, _s.data.gem);
     }

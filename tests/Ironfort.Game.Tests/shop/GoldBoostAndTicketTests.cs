@@ -96,6 +96,15 @@ public sealed class GoldBoostAndTicketTests
         // Short of gems the ticket stays open under the question.
         Assert.Equal(!bought, Ticket.isOpen);
         Assert.Equal(!bought, game.popup.isOpen);
+        if (!bought)
+        {
+            // Yes leaves the ticket for the gem side of the shop.
+            game.Seconds(EconomyHost.OpenTime);
+            game.Tap(game.popup.okButton);
+            game.Seconds(1f);
+            Assert.False(Ticket.isOpen);
+            Assert.True(GoldShopUIController.Instance.isGemSideShown);
+        }
         game.AssertBalances(bought ? reward : 0, bought ? 0 : gem);
     }
 }
