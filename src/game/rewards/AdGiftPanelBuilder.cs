@@ -26,7 +26,7 @@ public static class AdGiftPanelBuilder
         var close = UiKit.Button("CloseButton", b, "", UiKit.Danger, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(96f, 96f));
         UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(64f, 64f));
         RewardPanelsBuilder.Title(b, "AdGift_title", -70f, UiKit.Text, 900f);
-        RewardPanelsBuilder.Text("ScriptText", b, "AdGift_txt", 30f, false, UiKit.TextDim, new Vector2(0f, 232f), new Vector2(1300f, 90f));
+        RewardPanelsBuilder.Text("ScriptText", b, "AdGift_txt", 30f, false, UiKit.TextDim, new Vector2(0f, 228f), new Vector2(1340f, 104f));
         var current = UiKit.Label("CurrentCountText", b, "", 36f, true, UiKit.Accent, UiKit.Center, new Vector2(0f, 150f), new Vector2(900f, 56f));
         current.wrap = false;
         var currentSetting = UiKit.Localised(current, "AdGift_count");

@@ -23,7 +23,7 @@ public static class GoldBonusPanelBuilder
         var close = UiKit.Button("CloseButton", b, "", UiKit.Danger, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(96f, 96f));
         UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(64f, 64f));
         RewardPanelsBuilder.Title(b, "Boost_title", -70f, RewardPanelsBuilder.Gold, 800f);
-        RewardPanelsBuilder.Text("ScriptText", b, "Boost_txt", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, 280f), new Vector2(1100f, 90f));
+        RewardPanelsBuilder.Text("ScriptText", b, "Boost_txt", UiKit.BodySize, false, UiKit.TextDim, new Vector2(0f, 276f), new Vector2(1140f, 104f));
 
         var times = new Data.Localization.LocalizationTextSetting[2];
         var rewards = new Data.Localization.LocalizationTextSetting[2];

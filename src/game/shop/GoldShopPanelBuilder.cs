@@ -106,11 +106,11 @@ public static class GoldShopPanelBuilder
         wait.type = ImageType.Sliced;
         wait.raycastTarget = true;
         UiKit.Image("Hourglass", wait.transform, ShopSprites.Hourglass(UiKit.TextDim), Color.white, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(72f, 72f));
-        var next = UiKit.Label("NextText", wait.transform, "", 28f, false, UiKit.TextDim, UiKit.Center, new Vector2(40f, 30f), new Vector2(360f, 44f));
-        next.wrap = false;
+        var next = UiKit.Label("NextText", wait.transform, "", 28f, false, UiKit.TextDim, UiKit.Center, new Vector2(44f, 34f), new Vector2(370f, 64f));
         next.minFontSize = 20f;
+        next.lineSpacing = 0.95f;
         UiKit.Localised(next, "GoldShop_next_free");
-        var time = UiKit.Label("AdTimeText", wait.transform, "", 48f, true, UiKit.Text, UiKit.Center, new Vector2(40f, -22f), new Vector2(360f, 64f));
+        var time = UiKit.Label("AdTimeText", wait.transform, "", 48f, true, UiKit.Text, UiKit.Center, new Vector2(44f, -34f), new Vector2(360f, 64f));
         time.wrap = false;
 
         var panel = canvas.gameObject.AddComponent<GoldShopUIController>();
