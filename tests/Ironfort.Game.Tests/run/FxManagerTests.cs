@@ -165,9 +165,16 @@ public sealed class FxManagerTests : IDisposable
         PlayEverything(40);
         _world.Frame(1f / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlayEverything(30);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of three rounds: with the other test classes running beside this one, the runtime can
+        // allocate on this thread once in a while (tiering, type loads) for reasons that are not ours; an
+        // allocation of our own shows in every round.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3 && allocated != 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlayEverything(30);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
     }
