@@ -28,6 +28,8 @@ public sealed record AppOptions
     public string? ads { get; init; }
     /// <summary>The network clock and the cloud cannot be reached.</summary>
     public bool offline { get; init; }
+    /// <summary>The game's server (--server URL), normalised; null leaves the stored setting or the default.</summary>
+    public string? server { get; init; }
     /// <summary>Developer option: the lobby shows its boss-test and data-reset controls.</summary>
     public bool testControls { get; init; }
     /// <summary>Developer option: an error is thrown once the game scene is up, to check the crash report.</summary>

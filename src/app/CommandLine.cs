@@ -36,6 +36,8 @@ public static class CommandLine
           --ads MODE            stand-in videos on android/ios: normal (default), fail (no video
                                 ever loads) or early (the viewer closes each video half way)
           --offline             no network: the server clock and the cloud cannot be reached
+          --server URL          the game's server (cloud save, clock, more games, support); kept as
+                                the setting "ServerUrl" for later starts (default http://127.0.0.1:7480)
           --test-controls       developer option: the lobby shows its boss-test and reset buttons
           --crash-test          developer option: stop on an error once the game scene is up (checks the crash report)
           --tank NAME           developer option: own and drive this tank model (Destroyer,
@@ -82,6 +84,7 @@ public static class CommandLine
                     case "--ability": o = o with { ability = Next() }; break;
                     case "--ads": o = o with { ads = AdMode(Next()) }; break;
                     case "--offline": o = o with { offline = true }; break;
+                    case "--server": o = o with { server = Server(Next()) }; break;
                     case "--test-controls": o = o with { testControls = true }; break;
                     case "--crash-test": o = o with { crashTest = true }; break;
                     case "--tank": o = o with { tank = Tank(Next()) }; break;
@@ -119,6 +122,10 @@ public static class CommandLine
     private static float PositiveFloat(string name, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)
             ? f : throw new FormatException($"{name} wants a positive number of seconds, not '{v}'");
+
+    private static string Server(string v) =>
+        Ironfort.Game.Services.ServiceSettings.NormalizeServerUrl(v)
+            ?? throw new FormatException($"--server wants an http or https address such as http://127.0.0.1:7480, not '{v}'");
 
     private static RuntimePlatform Platform(string v) => v.ToLowerInvariant() switch
     {

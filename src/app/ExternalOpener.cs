@@ -16,9 +16,9 @@ public static class ExternalOpener
         var target = uri.IsFile ? uri.LocalPath : uri.AbsoluteUri;
         try
         {
-            var start = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe", target)
-                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open", target)
-                : new ProcessStartInfo("xdg-open", target);
+            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+            // One argument, as it is: a folder with a space in its name stays one path.
+            start.ArgumentList.Add(target);
             start.UseShellExecute = false;
             using var _ = Process.Start(start);
         }

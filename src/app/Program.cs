@@ -84,7 +84,7 @@ public static class Program
         }
         LocalizationParsingManager.launchLanguageOverride = options.lang;
         ApplyServiceOptions(options);
-        Application.deviceUniqueIdentifier = InstallationId();
+        InstallServices(options, dataDir);
         Ironfort.Game.Lobby.MainUIController.showTestControls = options.testControls;
         host.world.LoadSceneNow(SceneNames.Loading);
         if (options.autoplay) Ironfort.Game.Autoplay.AutoPlayer.Install(host.world);
@@ -143,6 +143,7 @@ public static class Program
         using var _ = window;
         Application.urlOpened += ExternalOpener.Open;
         CrashReport.renderer = $"{Raylib_cs.Rlgl.GetVersion()}{(DisplayCheck.LikelySoftwareRendering() ? ", software rendering" : "")}";
+        if (Ironfort.Services.PlatformServices.bridge is Ironfort.Services.DesktopBridge bridge) bridge.clipboardWriter = Raylib_cs.Raylib.SetClipboardText;
         var seconds = options.seconds ?? (options.screenshot != null ? DefaultScreenshotSeconds : (float?)null);
         var stages = new StageLimit(options.stages);
         window.Run(host.world, seconds, options.screenshot, () => { startup.Check(); return stages.Reached(host.seconds); });
@@ -167,16 +168,6 @@ public static class Program
     /// This installation's identifier (what the support team asks for), made once and kept with the settings;
     /// a desktop has no device identifier of its own.
     /// </summary>
-    private static string InstallationId()
-    {
-        const string key = "InstallationId";
-        var id = PlayerPrefs.GetString(key, "");
-        if (id.Length >= 12) return id;
-        id = Guid.NewGuid().ToString("N").ToUpperInvariant();
-        PlayerPrefs.SetString(key, id);
-        return id;
-    }
-
     /// <summary>The stand-in services as the options ask (after the host has made fresh ones).</summary>
     private static void ApplyServiceOptions(AppOptions options)
     {
@@ -185,11 +176,46 @@ public static class Program
             ads.failLoads = options.ads == "fail";
             ads.closeEarly = options.ads == "early";
         }
-        if (options.offline)
+        if (options.offline && Ironfort.Services.PlatformServices.networkTime is Ironfort.Services.StandInNetworkTime time) time.reachable = false;
+    }
+
+    /// <summary>The setting that keeps the game's server address between starts.</summary>
+    public const string ServerUrlKey = "ServerUrl";
+
+    /// <summary>
+    /// The real services of this machine: the network (unless --offline) with the clock read from the game's
+    /// server, this install's identifier, links in the browser, reminders as desktop notifications and, on
+    /// the desktop, the local game-services profile. Phones keep their stand-ins for the rest.
+    /// </summary>
+    private static void InstallServices(AppOptions options, string dataDir)
+    {
+        try
         {
-            if (Ironfort.Services.PlatformServices.networkTime is Ironfort.Services.StandInNetworkTime time) time.reachable = false;
-            if (Ironfort.Services.PlatformServices.cloud is Ironfort.Services.MemoryCloudStore cloud) cloud.reachable = false;
+            Application.deviceUniqueIdentifier = InstallId.LoadOrCreate(dataDir, Debug.LogWarning);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The install identifier could not be kept in {dataDir} ({e.Message}); cloud saves of this run use \"{Application.deviceUniqueIdentifier}\".");
+        }
+        if (options.server != null) PlayerPrefs.SetString(ServerUrlKey, options.server);
+        var stored = Ironfort.Game.Services.ServiceSettings.NormalizeServerUrl(PlayerPrefs.GetString(ServerUrlKey, ""));
+        if (stored == null && PlayerPrefs.GetString(ServerUrlKey, "").Length > 0)
+            Debug.LogWarning($"The setting {ServerUrlKey} is not an http or https address; the default server is used.");
+        Ironfort.Game.Services.ServiceSettings.serverUrl = options.server ?? stored ?? Ironfort.Game.Services.ServiceSettings.DefaultServerUrl;
+        Debug.Log("Server: " + Ironfort.Game.Services.ServiceSettings.serverUrl + (options.offline ? " (offline: not reached)" : ""));
+        var launcher = new Ironfort.Services.ProcessLauncher();
+        var bridge = new Ironfort.Services.DesktopBridge(launcher);
+        Ironfort.Services.PlatformServices.bridge = bridge;
+        Ironfort.Services.PlatformServices.cache = new Ironfort.Services.FolderFileCache(Path.Combine(dataDir, "cache"));
+        if (!options.offline)
+        {
+            var web = new Ironfort.Services.Web.HttpWebClient();
+            Ironfort.Services.PlatformServices.web = web;
+            Ironfort.Services.PlatformServices.networkTime = new Ironfort.Services.Web.HttpNetworkTime(web, Ironfort.Game.Services.ServiceSettings.timeUrl);
+        }
+        if (options.platform != RuntimePlatform.Desktop) return;
+        Ironfort.Services.PlatformServices.gameServices = new Ironfort.Services.LocalGameServices(Application.deviceUniqueIdentifier);
+        Ironfort.Services.PlatformServices.notifications = new Ironfort.Services.DesktopNotifications(launcher);
     }
 
     /// <summary>

@@ -158,8 +158,7 @@ public abstract class BossEnemyController : EnemyController
     protected void ReportAchievement()
     {
         if (!MobileSocialPlatformManager.IsAuthenticated()) return;
-        // TODO: MobileSocialPlatformManager.ReportProgress(<achievement identifier of BossType>, null) once the
-        // game services manager reports achievements and holds the identifiers of the eight boss kinds.
+        MobileSocialPlatformManager.ReportProgress(MobileSocialPlatformManager.AchievementId(BossType), null);
     }
 
     /// <summary>The blow's heading on the ground, or the boss's own heading when the blow has none.</summary>

@@ -62,6 +62,8 @@ public sealed class UserData
 
     /// <summary>A record brought into range keeps its original under this prefix plus a time stamp.</summary>
     public const string OriginalKeyPrefix = "GameData.original.";
+    /// <summary>Where a restore from the cloud keeps the record it replaced, followed by the time.</summary>
+    public const string BeforeRestorePrefix = "GameData.beforeRestore.";
 
     /// <summary>
     /// The highest stage and upgrade level a record may hold. The hit-point, damage and price formulas walk
@@ -308,6 +310,9 @@ public sealed class UserData
         var record = ByteArrayToObject(bytes);
         var changes = BringIntoRange(record);
         if (changes.Count > 0) Debug.LogWarning($"The copied record held values the game cannot use; they were brought into range ({string.Join("; ", changes)}).");
+        // The record this copy replaces stays in the store, so a restore of the wrong copy can be undone.
+        var kept = KeepAside(BeforeRestorePrefix, UserDataCodec.ToBase64(Instance));
+        Debug.Log("The record before the restore is kept under " + kept);
         Instance = record;
         SaveData();
     }

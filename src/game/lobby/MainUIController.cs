@@ -477,9 +477,11 @@ public sealed class MainUIController : PanelController
         });
     }
 
-    // The game services' own screens; the desktop account has none, so the request goes to the log.
-    private static void ShowServiceScreen(bool leaderboard) =>
-        Debug.Log(leaderboard ? "Show leaderboard: " + ServiceSettings.stageLeaderboardId : "Show achievements");
+    private static void ShowServiceScreen(bool leaderboard)
+    {
+        if (leaderboard) MobileSocialPlatformManager.ShowLeaderboardWithId(ServiceSettings.stageLeaderboardId);
+        else MobileSocialPlatformManager.ShowAchievementUI();
+    }
 
     private void PlayFx()
     {

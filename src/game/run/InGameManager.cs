@@ -300,7 +300,7 @@ public sealed class InGameManager : Component
         Debug.Log($"Stage clear: +{(long)totalGold * multiply} gold, next stage {data.currentStage}");
         if (MobileSocialPlatformManager.IsAuthenticated())
         {
-            PlatformServices.gameServices.ReportScore(data.currentStage, ServiceSettings.stageLeaderboardId,
+            MobileSocialPlatformManager.ReportScore(data.currentStage, ServiceSettings.stageLeaderboardId,
                 ok => Debug.Log("Report Score : " + ok));
         }
     }
@@ -411,6 +411,8 @@ public sealed class InGameManager : Component
             ShowUnlockPopups();
             yield break;
         }
+        // A first network time may still be on its way (it has its own short limit); the frames go on meanwhile.
+        yield return ServerTime.WaitForAnswer();
         var serverTime = ServerTime.GetGoogleDateTime();
         var seconds = OfflineSeconds(serverTime);
         // The absence is paid now: the time away starts again from here, so a later start (after a crash, or a

@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         FocusRingBuilder.Build();
         new GameObject("DesktopInput").AddComponent<DesktopInput>();
         DesktopOptions.ApplyStored();
+        Services.GameServicesPanelBuilder.Build();
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)

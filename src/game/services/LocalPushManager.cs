@@ -35,6 +35,12 @@ public sealed class LocalPushManager : Component
         if (!pause) PlatformServices.notifications.CancelAll();
     }
 
+    /// <summary>Reminders that wait in this process (the desktop's) come due while it runs.</summary>
+    protected override void Update()
+    {
+        if (PlatformServices.notifications is IPolledService polled) polled.Tick(Time.unscaledDeltaTime);
+    }
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;

@@ -9,4 +9,15 @@ public static class Clock
 
     /// <summary>Replaces the clock with a fixed or scripted source; null restores the system clock.</summary>
     public static void Set(Func<DateTime>? source) => World.Ambient.state.clock = source;
+
+    /// <summary>The device's time zone; tests set another to play a device elsewhere.</summary>
+    public static TimeZoneInfo zone
+    {
+        get => World.Ambient.state.timeZone ?? TimeZoneInfo.Local;
+        set => World.Ambient.state.timeZone = value;
+    }
+
+    /// <summary>A UTC time as the device's local time.</summary>
+    public static DateTime ToLocal(DateTime utc) =>
+        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc), zone), DateTimeKind.Local);
 }

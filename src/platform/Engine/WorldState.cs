@@ -33,6 +33,7 @@ internal sealed class WorldState
     public string resourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
     public readonly Dictionary<string, string> resourceOverrides = new(StringComparer.Ordinal);
     public Func<DateTime>? clock;
+    public TimeZoneInfo? timeZone;
 
     // Application
     public RuntimePlatform platform = RuntimePlatform.Desktop;

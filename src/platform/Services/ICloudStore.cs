@@ -1,9 +1,15 @@
 namespace Ironfort.Services;
 
-/// <summary>A remote key-value copy of the record.</summary>
+/// <summary>
+/// The iOS cloud key-value store. Where the store does not exist every operation does nothing and
+/// <see cref="LoadData"/> answers the empty string.
+/// </summary>
 public interface ICloudStore
 {
-    bool reachable { get; }
-    bool TryLoad(string key, out byte[] data);
-    bool Save(string key, byte[] data);
+    void Initialize();
+    /// <summary>The text under <paramref name="key"/>; empty when it has none.</summary>
+    string LoadData(string key);
+    void SaveData(string key, string value);
+    void Synchronize();
+    void DeleteData();
 }

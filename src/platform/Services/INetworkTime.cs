@@ -5,6 +5,9 @@ namespace Ironfort.Services;
 /// </summary>
 public interface INetworkTime
 {
-    /// <summary>The server's date header, exactly as sent; null when the server cannot be reached.</summary>
+    /// <summary>The server's date header; null when the server cannot be reached. Never blocks.</summary>
     string? GetDateHeader();
+
+    /// <summary>True while a first answer is still on its way (callers may wait a few frames for it).</summary>
+    bool answerPending => false;
 }

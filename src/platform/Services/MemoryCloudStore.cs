@@ -1,24 +1,26 @@
 namespace Ironfort.Services;
 
-/// <summary>Cloud store stand-in held in memory; can be made unreachable for tests.</summary>
+/// <summary>The iOS key-value store's stand-in, held in memory and counted for tests.</summary>
 public sealed class MemoryCloudStore : ICloudStore
 {
-    private readonly Dictionary<string, byte[]> _data = new();
+    public readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    public bool reachable { get; set; } = true;
+    public int loads { get; private set; }
+    public int synchronizations { get; private set; }
 
-    public bool TryLoad(string key, out byte[] data)
+    public void Initialize()
     {
-        data = [];
-        if (!reachable || !_data.TryGetValue(key, out var stored)) return false;
-        data = (byte[])stored.Clone();
-        return true;
     }
 
-    public bool Save(string key, byte[] data)
+    public string LoadData(string key)
     {
-        if (!reachable) return false;
-        _data[key] = (byte[])data.Clone();
-        return true;
+        loads++;
+        return values.TryGetValue(key, out var v) ? v : "";
     }
+
+    public void SaveData(string key, string value) => values[key] = value;
+
+    public void Synchronize() => synchronizations++;
+
+    public void DeleteData() => values.Clear();
 }

@@ -1,4 +1,5 @@
 using Ironfort.Engine;
+using Ironfort.Services.Web;
 
 namespace Ironfort.Services;
 
@@ -16,6 +17,11 @@ public static class PlatformServices
     public static IAdvertising advertising { get => Current.advertising; set => Current.advertising = value; }
     public static INetworkTime networkTime { get => Current.networkTime; set => Current.networkTime = value; }
     public static ISupportRewards supportRewards { get => Current.supportRewards; set => Current.supportRewards = value; }
+    /// <summary>The network; a world starts without one (every request fails) until the host installs it.</summary>
+    public static IWebClient web { get => Current.web; set => Current.web = value; }
+    public static INativeBridge bridge { get => Current.bridge; set => Current.bridge = value; }
+    /// <summary>Files the game keeps for itself in the data folder (the more-games images).</summary>
+    public static IFileCache cache { get => Current.cache; set => Current.cache = value; }
 
     private static ServiceSet Current => PerWorld.GetOrAdd<ServiceSet>();
 
@@ -29,5 +35,8 @@ public static class PlatformServices
         public IAdvertising advertising = new StandInAdvertising();
         public INetworkTime networkTime = new StandInNetworkTime();
         public ISupportRewards supportRewards = new StandInSupportRewards();
+        public IWebClient web = new OfflineWebClient();
+        public INativeBridge bridge = new StandInBridge();
+        public IFileCache cache = new MemoryFileCache();
     }
 }

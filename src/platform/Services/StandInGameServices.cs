@@ -1,8 +1,10 @@
+using Ironfort.Engine;
+
 namespace Ironfort.Services;
 
 /// <summary>
-/// Game services on the desktop: sign-in succeeds or fails as set, answered after a delay the owner ticks,
-/// and scores and achievements are kept in memory.
+/// The mobile game services without a device: sign-in succeeds or fails as set, answered after a delay the
+/// owner ticks, and scores and achievements are kept in memory.
 /// </summary>
 public sealed class StandInGameServices : IGameServices, IPolledService
 {
@@ -14,8 +16,13 @@ public sealed class StandInGameServices : IGameServices, IPolledService
     public float answerDelay = 0.3f;
     public int signInAttempts { get; private set; }
     public bool isSignedIn { get; private set; }
+    public string playerId => isSignedIn ? "g-standin-player" : "";
     public readonly Dictionary<string, long> scores = new();
+    public readonly Dictionary<string, DateTime> scoreTimes = new();
     public readonly HashSet<string> achievements = new();
+    public readonly Dictionary<string, DateTime> achievementTimes = new();
+    /// <summary>Every achievement report, signed in or not, in order.</summary>
+    public readonly List<string> progressReports = new();
 
     public void SignIn(Action<bool> answer)
     {
@@ -40,13 +47,23 @@ public sealed class StandInGameServices : IGameServices, IPolledService
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? answer)
     {
-        if (isSignedIn) scores[leaderboardId] = Math.Max(score, scores.GetValueOrDefault(leaderboardId));
+        if (isSignedIn && (!scores.TryGetValue(leaderboardId, out var best) || score > best))
+        {
+            scores[leaderboardId] = score;
+            scoreTimes[leaderboardId] = Clock.Now;
+        }
         answer?.Invoke(isSignedIn);
     }
 
     public void ReportProgress(string achievementId, Action<bool>? answer)
     {
-        if (isSignedIn) achievements.Add(achievementId);
+        progressReports.Add(achievementId);
+        if (isSignedIn && achievements.Add(achievementId)) achievementTimes[achievementId] = Clock.Now;
         answer?.Invoke(isSignedIn);
     }
+
+    public (long score, DateTime when)? BestScore(string leaderboardId) =>
+        scores.TryGetValue(leaderboardId, out var s) ? (s, scoreTimes.GetValueOrDefault(leaderboardId)) : null;
+
+    public DateTime? AchievedAt(string achievementId) => achievementTimes.TryGetValue(achievementId, out var t) ? t : null;
 }

@@ -5,6 +5,7 @@ using Ironfort.Game.Run;
 using Ironfort.Game.Scenes;
 using Ironfort.Services;
 using Ironfort.Game.Loading;
+using Ironfort.Game.Tests.Services;
 
 namespace Ironfort.Game.Tests.Loading;
 
@@ -12,20 +13,13 @@ public sealed class StartupTests
 {
     private static readonly string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
-    private sealed class CountingCloud : ICloudStore
-    {
-        public int asks;
-        public bool reachable => true;
-        public bool TryLoad(string key, out byte[] data) { asks++; data = []; return false; }
-        public bool Save(string key, byte[] data) => true;
-    }
 
     [Fact]
     public void Without_auto_sign_in_the_game_scene_follows_one_second_after_the_first_frame()
     {
         using var host = new GameHost(resourcesRoot: ResourcesRoot);
-        var cloud = new CountingCloud();
-        PlatformServices.cloud = cloud;
+        var cloud = new FakeWebClient();
+        PlatformServices.web = cloud;
         var services = (StandInGameServices)PlatformServices.gameServices;
 
         host.Step(); // the first frame loads the tables and the record
@@ -55,8 +49,8 @@ public sealed class StartupTests
         var store = new MemoryPreferenceStore();
         store.SetInt("IsAutoSocialAuthenticate", 1);
         using var host = new GameHost(store, platform: platform, resourcesRoot: ResourcesRoot);
-        var cloud = new CountingCloud();
-        PlatformServices.cloud = cloud;
+        var cloud = new FakeWebClient();
+        PlatformServices.web = cloud;
         var services = (StandInGameServices)PlatformServices.gameServices;
         services.signInSucceeds = signInSucceeds;
 
