@@ -443,7 +443,11 @@ public sealed class MainUIController : PanelController
     // The panel's opening sound plays instead of the button's.
     private static void SettingButtonEvent() => SettingUIController.Instance?.SetOnUI();
 
-    private void MoreGameButtonEvent() => Debug.Log("The more-games screen is not in this build yet.");
+    private void MoreGameButtonEvent()
+    {
+        AudioManager.Instance?.PlayButtonSfx();
+        MoreGamesUIController.Instance?.SetOnMoreGames();
+    }
 
     private static void BonusButtonEvent() => Rewards.GoldBonusUIController.Instance?.SetOnUI();
 

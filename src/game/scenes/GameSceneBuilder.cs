@@ -96,6 +96,7 @@ public static class GameSceneBuilder
         new GameObject("DesktopInput").AddComponent<DesktopInput>();
         DesktopOptions.ApplyStored();
         Services.GameServicesPanelBuilder.Build();
+        Services.MoreGamesPanelBuilder.Build();
     }
 
     private static Transform Anchor(string name, Transform parent, Vector3 position, Quaternion rotation)

@@ -1,34 +1,76 @@
 using Ironfort.Engine.UI;
-using Ironfort.Game.Lobby;
-using Ironfort.Game.Rewards;
 using Ironfort.Game.Scenes;
 
 namespace Ironfort.Game.Services;
 
-/// <summary>The more-games screen: a title, a line about the maker's other games, the close cross and the way back to the game.</summary>
+/// <summary>
+/// The more-games screen: the background artwork, six game slots in two rows, the close button in the
+/// corner and the more and start buttons below. Every picture comes from the server; until it has, the
+/// plain shapes below stand in.
+/// </summary>
 public static class MoreGamesPanelBuilder
 {
-    public const int SortingOrder = 480;
-
-    public static readonly Vector2 BodySize = new(1200f, 720f);
+    public const int SortingOrder = 660;
+    public const int Slots = 6;
+    public static readonly Vector2 SlotSize = new(300f, 300f);
 
     public static MoreGamesUIController Build()
     {
-        var (canvas, group, body) = RewardPanelsBuilder.Frame("MoreGamesUI", SortingOrder, BodySize);
-        var b = body.transform;
-        RewardPanelsBuilder.Title(b, "Button_Moregames", -72f, UiKit.Text);
-        var close = UiKit.Button("CloseButton", b, "", Ironfort.Game.UI.PopupPanelBuilder.Negative, new Vector2(1f, 1f), new Vector2(-74f, -74f), new Vector2(96f, 96f));
-        close.transform.Find("Text")!.gameObject.SetActive(false);
-        UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(52f, 52f));
-        UiKit.Image("Tiles", b, LobbyIcons.Tiles, Color.white, UiKit.Center, new Vector2(0f, 120f), new Vector2(150f, 150f));
-        RewardPanelsBuilder.Text("ScriptText", b, "MoreGames_txt", 36f, false, UiKit.Text, new Vector2(0f, -60f), new Vector2(1040f, 130f));
-        var start = RewardPanelsBuilder.Button("StartButton", b, "Button_Ok", UiKit.Primary, new Vector2(0f, -BodySize.Y / 2f + 100f), new Vector2(440f, 120f));
+        var canvas = UiKit.Canvas("MoreGamesUI", SortingOrder);
+        var content = UiKit.Stretch("Content", canvas.transform);
+        var group = content.gameObject.AddComponent<CanvasGroup>();
+        UiKit.DimBackdrop(content.transform);
+        var contents = UiKit.Rect("Contents", content.transform, UiKit.Center, Vector2.Zero, new Vector2(1600f, 960f));
+        var bg = UiKit.Image("Background", contents.transform, SpriteFactory.Panel(UiKit.PanelFace), Color.white, UiKit.Center, Vector2.Zero, new Vector2(1600f, 960f));
+        bg.type = ImageType.Simple;
+
+        var slots = new Button[Slots];
+        for (var i = 0; i < Slots; i++)
+        {
+            var column = i % 3;
+            var row = i / 3;
+            var rt = UiKit.Rect("GameButton" + i, contents.transform, UiKit.Center, new Vector2((column - 1) * 360f, 150f - row * 340f), SlotSize);
+            var face = rt.gameObject.AddComponent<Image>();
+            face.sprite = SpriteFactory.RoundedRect(Color.white, 28);
+            face.color = Color.white;
+            slots[i] = rt.gameObject.AddComponent<Button>();
+            var icon = UiKit.Image("GameImage", rt.transform, SpriteFactory.RoundedRect(UiKit.Accent, 24), Color.white, UiKit.Center, Vector2.Zero, SlotSize - new Vector2(40f, 40f));
+            UiKit.Image("GotItImage", icon.transform, SpriteFactory.IconCheck(UiKit.Primary), Color.white, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(90f, 90f));
+        }
+
+        var closeRt = UiKit.Rect("CloseButton", contents.transform, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(110f, 110f));
+        var closeImage = closeRt.gameObject.AddComponent<Image>();
+        closeImage.sprite = SpriteFactory.IconClose(Color.white);
+        var close = closeRt.gameObject.AddComponent<Button>();
+
+        var moreAnchor = UiKit.Rect("MoreButtonAnchor", contents.transform, new Vector2(0.5f, 0f), new Vector2(-260f, 90f), new Vector2(440f, 130f));
+        var (more, moreImage) = PictureButton("MoreButton", moreAnchor, UiKit.Accent);
+        var startAnchor = UiKit.Rect("StartButtonAnchor", contents.transform, new Vector2(0.5f, 0f), new Vector2(260f, 90f), new Vector2(440f, 130f));
+        var (start, startImage) = PictureButton("StartButton", startAnchor, UiKit.Primary);
 
         var controller = canvas.gameObject.AddComponent<MoreGamesUIController>();
         controller.canvasGroup = group;
-        controller.popupAnchor = body.transform;
+        controller.popupAnchor = contents.transform;
+        controller.bgImage = bg;
+        controller.closeButtonImage = closeImage;
+        controller.moreButtonImage = moreImage;
+        controller.startButtonImage = startImage;
+        controller.contentsAnchor = contents;
+        controller.moreButtonAnchor = moreAnchor;
+        controller.startButtonAnchor = startAnchor;
         controller.closeButton = close;
+        controller.gameButtons = slots;
+        controller.moreButton = more;
         controller.startButton = start;
         return controller;
+    }
+
+    private static (Button button, Image image) PictureButton(string name, RectTransform anchor, Color face)
+    {
+        var rt = UiKit.Rect(name, anchor.transform, UiKit.Center, Vector2.Zero, anchor.sizeDelta);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = SpriteFactory.ChunkyButton(face, 20, UiKit.ButtonDepth);
+        image.type = ImageType.Sliced;
+        return (rt.gameObject.AddComponent<Button>(), image);
     }
 }
