@@ -26,9 +26,10 @@ public static class CommandLine
                                 (popup, popup3, network, language, loading, notice, stageclear,
                                 stageclear3, gameover, gameover10, repair, offline, tankunlock,
                                 special, abilityunlock, pause, ad, settings, settings-end, tutorial,
-                                terms, consent, consent-launch, support, gift, moregames; run and boss
-                                start a run at wave 1 or at the boss wave; arsenal starts one with
-                                every drone, turret and blade)
+                                terms, consent, consent-launch, support, gift, moregames (once the
+                                server's list and images are in), leaderboard, achievements; run and
+                                boss start a run at wave 1 or at the boss wave; arsenal starts one
+                                with every drone, turret and blade)
           --ability NAMES       developer option: grant abilities (comma-separated, e.g. Shield,Mine)
                                 as every run's first wave starts; SwarmMissile, ElectrickShock,
                                 PlasmaBomb, PhotolyticLaser and ScavengerDrone mount that weapon

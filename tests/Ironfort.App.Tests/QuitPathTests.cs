@@ -47,7 +47,9 @@ public sealed class QuitPathTests : IDisposable
             UseShellExecute = false,
         };
         // Headless, the game runs as fast as it can: the time limit is game time, a few real seconds at most.
-        var args = new List<string> { app, "--headless", "--seed", "1", "--data-dir", _dir };
+        // The server clock is the game's own server: a stand-in on loopback answers with its Date header.
+        using var clock = new LoopbackClock();
+        var args = new List<string> { app, "--headless", "--seed", "1", "--data-dir", _dir, "--server", clock.url };
         if (signal == null) args.AddRange(["--seconds", "120"]);
         foreach (var a in args) start.ArgumentList.Add(a);
         var before = DateTime.Now.AddSeconds(-1);

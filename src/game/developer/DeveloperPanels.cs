@@ -11,7 +11,7 @@ namespace Ironfort.Game.Developer;
 /// </summary>
 public static class DeveloperPanels
 {
-    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility", "saves", "shop", "shop1", "shop2", "shop3", "shop6", "boost", "ticket", "goldshop", "gemshop", "adgift"];
+    public static readonly IReadOnlyList<string> Names = ["popup", "popup3", "network", "language", "loading", "notice", "run", "runleft", "runright", "boss", "stageclear", "stageclear3", "gameover", "gameover10", "repair", "offline", "tankunlock", "special", "abilityunlock", "pause", "ad", "arsenal", "settings", "settings-end", "tutorial", "terms", "consent", "consent-launch", "support", "gift", "moregames", "controls", "accessibility", "saves", "shop", "shop1", "shop2", "shop3", "shop6", "boost", "ticket", "goldshop", "gemshop", "adgift", "leaderboard", "achievements"];
 
     /// <summary>The prefix of a boss kind's wave: "boss:" and a kind's name in any case ("boss:Snake", "boss:dropthecube").</summary>
     public const string BossKindPrefix = "boss:";
@@ -168,8 +168,14 @@ public static class DeveloperPanels
                 PreRegUIController.Instance.SetOnUI(null);
                 return true;
             case "moregames":
-                if (Services.MoreGamesUIController.Instance == null) return false;
-                Services.MoreGamesUIController.Instance.SetOnUI();
+                // Shown whatever the list's chance, once its images are in (needs the game's server).
+                if (Services.MoreGamesUIController.Instance is not { } more) return false;
+                more.SetOnMoreGames();
+                return more.isOpen;
+            case "leaderboard":
+            case "achievements":
+                if (Services.GameServicesUIController.Instance == null) return false;
+                Services.GameServicesUIController.Instance.SetOnUI(name == "leaderboard");
                 return true;
             case "shop":
             case "shop1":

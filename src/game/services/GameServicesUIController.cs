@@ -59,7 +59,7 @@ public sealed class GameServicesUIController : PanelController
         if (services.BestScore(ServiceSettings.stageLeaderboardId) is { } best)
         {
             bestStageText.text = R("GameServices_best_stage", best.score.ToString(CultureInfo.InvariantCulture));
-            bestStageDateText.text = R("GameServices_on_date", best.when.ToString(DateFormat, CultureInfo.InvariantCulture));
+            bestStageDateText.text = R("GameServices_reached_on", best.when.ToString(DateFormat, CultureInfo.InvariantCulture));
         }
         else
         {
@@ -71,7 +71,7 @@ public sealed class GameServicesUIController : PanelController
         {
             var at = services.AchievedAt(ServiceSettings.bossAchievementIds[i]);
             if (at != null) done++;
-            achievementStateTexts[i].text = at is { } w ? R("GameServices_on_date", w.ToString(DateFormat, CultureInfo.InvariantCulture)) : T("GameServices_locked");
+            achievementStateTexts[i].text = at is { } w ? R("GameServices_earned_on", w.ToString(DateFormat, CultureInfo.InvariantCulture)) : T("GameServices_locked");
             achievementBadges[i].color = at != null ? GameServicesPanelBuilder.DoneColor : GameServicesPanelBuilder.LockedColor;
         }
         achievementCountText.text = done.ToString(CultureInfo.InvariantCulture) + " / " + achievementStateTexts.Length.ToString(CultureInfo.InvariantCulture);

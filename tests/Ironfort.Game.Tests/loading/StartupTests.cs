@@ -31,7 +31,7 @@ public sealed class StartupTests
         Assert.Equal(SceneNames.Game, host.world.activeSceneName);
 
         Assert.Equal(0, services.signInAttempts);
-        Assert.Equal(0, cloud.asks);
+        Assert.Equal(0, cloud.cloudAsks);
         Assert.Contains(((LogAnalytics)PlatformServices.analytics).events, e => e.name == "hullbox_lanch");
         // The tables and the managers made on first access outlive the loading scene.
         Assert.NotNull(UserConfig.Instance);
@@ -58,7 +58,7 @@ public sealed class StartupTests
 
         Assert.Equal(SceneNames.Game, host.world.activeSceneName);
         Assert.Equal(platform == RuntimePlatform.Desktop ? 0 : 1, services.signInAttempts);
-        Assert.Equal(expectedCloudAsks, cloud.asks);
+        Assert.Equal(expectedCloudAsks, cloud.cloudAsks);
     }
 
     [Fact]

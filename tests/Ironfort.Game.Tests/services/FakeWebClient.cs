@@ -18,6 +18,8 @@ public sealed class FakeWebClient : IWebClient
     public Func<Sent, WebResult?> respond = _ => WebResult.Text(200, "error");
 
     public int asks => requests.Count;
+    /// <summary>Requests to the game-data endpoint (the cloud save's three orders).</summary>
+    public int cloudAsks => requests.Count(r => r.url.Contains("/live?", StringComparison.Ordinal));
 
     public WebRequest Get(string url, TimeSpan limit) => Start(new Sent("GET", url, null, "", limit));
 

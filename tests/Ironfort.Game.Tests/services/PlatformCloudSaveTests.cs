@@ -210,7 +210,7 @@ public sealed class PlatformCloudSaveTests
         game.Seconds(8f);
 
         Assert.Equal(attempts, game.services.signInAttempts);
-        Assert.Equal(requests, game.web.asks);
+        Assert.Equal(requests, game.web.cloudAsks);
         Assert.Equal(failures, game.failures);
         Assert.Equal(requests, game.successes);
     }
@@ -249,6 +249,6 @@ public sealed class PlatformCloudSaveTests
         var failuresBefore = game.failures;
         PlatformCloudSave.LoadFromCloud(Constants.iCloudSaveDataKey, false, game.Loaded, game.Failed);
         Assert.Equal(failuresBefore + 1, game.failures);
-        Assert.Empty(game.web.requests);
+        Assert.Equal(0, game.web.cloudAsks);
     }
 }
