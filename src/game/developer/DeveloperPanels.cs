@@ -168,10 +168,10 @@ public static class DeveloperPanels
                 PreRegUIController.Instance.SetOnUI(null);
                 return true;
             case "moregames":
-                // Shown whatever the list's chance, once its images are in (needs the game's server).
+                // Asked for once the list and its images are in (from the game's server), within 10 s.
                 if (Services.MoreGamesUIController.Instance is not { } more) return false;
-                more.SetOnMoreGames();
-                return more.isOpen;
+                more.StartCoroutine(WhenLoaded(more));
+                return true;
             case "leaderboard":
             case "achievements":
                 if (Services.GameServicesUIController.Instance == null) return false;
@@ -207,6 +207,17 @@ public static class DeveloperPanels
             default:
                 return false;
         }
+    }
+
+    private static System.Collections.IEnumerator WhenLoaded(Services.MoreGamesUIController more)
+    {
+        var waited = 0f;
+        while (!more.isLoaded && waited < 10f)
+        {
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        more.SetOnMoreGames();
     }
 
     /// <summary>The run opened straight at the boss wave of <paramref name="kind"/> (the lobby's boss buttons do the same).</summary>

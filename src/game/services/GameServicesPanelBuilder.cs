@@ -22,9 +22,7 @@ public static class GameServicesPanelBuilder
 
         var board = UiKit.Rect("Leaderboard", panel.transform, new Vector2(0f, 0.5f), new Vector2(340f, 10f), new Vector2(560f, 620f));
         UiKit.Plate(board.transform, "Face", new Color(0f, 0f, 0f, 0.22f), 24);
-        var boardTitle = UiKit.Label("Heading", board.transform, "", UiKit.BodySize, true, UiKit.TextDim, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(500f, 60f));
-        UiKit.Localised(boardTitle, "GameServices_leaderboard");
-        var trophy = UiKit.Image("Trophy", board.transform, SpriteFactory.IconStar(Color.white), DoneColor, UiKit.Center, new Vector2(0f, 90f), new Vector2(220f, 220f));
+        var trophy = UiKit.Image("Trophy", board.transform, SpriteFactory.IconStar(Color.white), DoneColor, UiKit.Center, new Vector2(0f, 110f), new Vector2(240f, 240f));
         trophy.raycastTarget = false;
         var best = UiKit.Label("BestStage", board.transform, "", 60f, true, UiKit.Text, UiKit.Center, new Vector2(0f, -80f), new Vector2(520f, 100f));
         var bestDate = UiKit.Label("BestStageDate", board.transform, "", UiKit.BodySize, false, UiKit.TextDim, UiKit.Center, new Vector2(0f, -170f), new Vector2(520f, 60f));
@@ -41,7 +39,7 @@ public static class GameServicesPanelBuilder
             var row = UiKit.Rect("Row" + i, list.transform, new Vector2(0.5f, 1f), new Vector2(0f, -100f - i * 68f), new Vector2(840f, 60f));
             UiKit.Plate(row.transform, "Face", new Color(0f, 0f, 0f, 0.2f), 14);
             badges[i] = UiKit.Image("Badge", row.transform, SpriteFactory.RoundedRect(Color.white, 10), LockedColor, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(40f, 40f));
-            var name = UiKit.Label("Name", row.transform, "", 28f, true, UiKit.Text, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(540f, 50f));
+            var name = UiKit.Label("Name", row.transform, "", 28f, true, UiKit.Text, new Vector2(0f, 0.5f), new Vector2(350f, 0f), new Vector2(540f, 50f));
             name.alignment = TextAnchor.MiddleLeft;
             UiKit.Localised(name, "GameServices_boss_" + i);
             states[i] = UiKit.Label("State", row.transform, "", 24f, false, UiKit.TextDim, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(220f, 50f));

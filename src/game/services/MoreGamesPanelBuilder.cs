@@ -12,7 +12,7 @@ public static class MoreGamesPanelBuilder
 {
     public const int SortingOrder = 660;
     public const int Slots = 6;
-    public static readonly Vector2 SlotSize = new(300f, 300f);
+    public static readonly Vector2 SlotSize = new(280f, 280f);
 
     public static MoreGamesUIController Build()
     {
@@ -24,12 +24,15 @@ public static class MoreGamesPanelBuilder
         var bg = UiKit.Image("Background", contents.transform, SpriteFactory.Panel(UiKit.PanelFace), Color.white, UiKit.Center, Vector2.Zero, new Vector2(1600f, 960f));
         bg.type = ImageType.Simple;
 
+        var title = UiKit.Label("Title", contents.transform, "", UiKit.TitleSize, true, UiKit.Text, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(1100f, 90f));
+        UiKit.Localised(title, "Button_Moregames");
+
         var slots = new Button[Slots];
         for (var i = 0; i < Slots; i++)
         {
             var column = i % 3;
             var row = i / 3;
-            var rt = UiKit.Rect("GameButton" + i, contents.transform, UiKit.Center, new Vector2((column - 1) * 360f, 150f - row * 340f), SlotSize);
+            var rt = UiKit.Rect("GameButton" + i, contents.transform, UiKit.Center, new Vector2((column - 1) * 340f, 180f - row * 310f), SlotSize);
             var face = rt.gameObject.AddComponent<Image>();
             face.sprite = SpriteFactory.RoundedRect(Color.white, 28);
             face.color = Color.white;
@@ -44,9 +47,9 @@ public static class MoreGamesPanelBuilder
         var close = closeRt.gameObject.AddComponent<Button>();
 
         var moreAnchor = UiKit.Rect("MoreButtonAnchor", contents.transform, new Vector2(0.5f, 0f), new Vector2(-260f, 90f), new Vector2(440f, 130f));
-        var (more, moreImage) = PictureButton("MoreButton", moreAnchor, UiKit.Accent);
+        var (more, moreImage) = PictureButton("MoreButton", moreAnchor, UiKit.Accent, "Button_Moregames");
         var startAnchor = UiKit.Rect("StartButtonAnchor", contents.transform, new Vector2(0.5f, 0f), new Vector2(260f, 90f), new Vector2(440f, 130f));
-        var (start, startImage) = PictureButton("StartButton", startAnchor, UiKit.Primary);
+        var (start, startImage) = PictureButton("StartButton", startAnchor, UiKit.Primary, "Button_play");
 
         var controller = canvas.gameObject.AddComponent<MoreGamesUIController>();
         controller.canvasGroup = group;
@@ -65,12 +68,18 @@ public static class MoreGamesPanelBuilder
         return controller;
     }
 
-    private static (Button button, Image image) PictureButton(string name, RectTransform anchor, Color face)
+    // The server's picture is the button; the caption on it is the game's, in the player's language.
+    private static (Button button, Image image) PictureButton(string name, RectTransform anchor, Color face, string captionKey)
     {
         var rt = UiKit.Rect(name, anchor.transform, UiKit.Center, Vector2.Zero, anchor.sizeDelta);
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = SpriteFactory.ChunkyButton(face, 20, UiKit.ButtonDepth);
         image.type = ImageType.Sliced;
+        var caption = UiKit.Label("Text", rt.transform, "", UiKit.ButtonTextSize, true, Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), anchor.sizeDelta - new Vector2(40f, 30f));
+        caption.wrap = false;
+        caption.outlineWidth = 2f;
+        caption.outlineColor = new Color(0f, 0f, 0f, 0.35f);
+        UiKit.Localised(caption, captionKey);
         return (rt.gameObject.AddComponent<Button>(), image);
     }
 }

@@ -58,6 +58,8 @@ public sealed class MoreGamesUIController : PanelController
     public int imageRequestCompleteCount => State.imageRequestCompleteCount;
     public bool IsDenyApp => State.IsDenyApp;
     public int rate => State.rate;
+    /// <summary>The list is in and every image it names has finished (arrived or failed).</summary>
+    public bool isLoaded => State.moreGameData != null && State.imageRequestCompleteCount >= State.imageRequestCount;
 
     protected override void Awake()
     {
