@@ -12,7 +12,8 @@ public static class InstallId
 {
     public const string FileName = "install-id";
 
-    public static string LoadOrCreate(string dataDir, Action<string>? log = null)
+    /// <param name="earlier">An identifier kept elsewhere by an earlier version; used for a new file when it is one.</param>
+    public static string LoadOrCreate(string dataDir, Action<string>? log = null, string? earlier = null)
     {
         var path = Path.Combine(dataDir, FileName);
         if (File.Exists(path))
@@ -23,7 +24,7 @@ public static class InstallId
             File.Move(path, aside, overwrite: true);
             log?.Invoke($"{path} did not hold an install identifier; kept aside as {Path.GetFileName(aside)} and a new one made");
         }
-        var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var id = earlier != null && IsValid(earlier) ? earlier : Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         Directory.CreateDirectory(dataDir);
         var temp = path + ".tmp";
         using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write))
@@ -37,5 +38,5 @@ public static class InstallId
         return id;
     }
 
-    public static bool IsValid(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigitLower);
+    public static bool IsValid(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigit);
 }

@@ -191,7 +191,8 @@ public static class Program
     {
         try
         {
-            Application.deviceUniqueIdentifier = InstallId.LoadOrCreate(dataDir, Debug.LogWarning);
+            // An identifier an earlier version kept among the settings is taken over, so the support identifier stays.
+            Application.deviceUniqueIdentifier = InstallId.LoadOrCreate(dataDir, Debug.LogWarning, PlayerPrefs.GetString("InstallationId", ""));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -212,6 +213,7 @@ public static class Program
             var web = new Ironfort.Services.Web.HttpWebClient();
             Ironfort.Services.PlatformServices.web = web;
             Ironfort.Services.PlatformServices.networkTime = new Ironfort.Services.Web.HttpNetworkTime(web, Ironfort.Game.Services.ServiceSettings.timeUrl);
+            Ironfort.Services.PlatformServices.supportRewards = new Ironfort.Services.Web.WebSupportRewards(web, () => Ironfort.Game.Services.ServiceSettings.supportRewardUrl);
         }
         if (options.platform != RuntimePlatform.Desktop) return;
         Ironfort.Services.PlatformServices.gameServices = new Ironfort.Services.LocalGameServices(Application.deviceUniqueIdentifier);

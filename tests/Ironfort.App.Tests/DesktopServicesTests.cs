@@ -117,6 +117,12 @@ public sealed class DesktopServicesTests
             Assert.NotEqual(first, replaced);
             Assert.Single(problems);
             Assert.Single(Directory.GetFiles(dir, InstallId.FileName + ".unreadable-*"));
+
+            // An identifier an earlier version kept in the settings carries over to a new file; a short one does not.
+            var earlier = "0123456789ABCDEF0123456789ABCDEF";
+            Assert.Equal(earlier, InstallId.LoadOrCreate(Path.Combine(dir, "earlier"), null, earlier));
+            Assert.Equal(earlier, InstallId.LoadOrCreate(Path.Combine(dir, "earlier"), null, "ignored-now"));
+            Assert.NotEqual("abc", InstallId.LoadOrCreate(Path.Combine(dir, "short"), null, "abc"));
         }
         finally
         {

@@ -285,9 +285,12 @@ public sealed class PlatformCloudSave : Component
         }
         GetIsGameDataFromServer(ServiceSettings.gameDataUrl, Constants.gameDataServerAppKey, reply =>
         {
+            // Every answer but a time reaches the failure action, so a caller waiting behind the overlay is
+            // never left there; only "e" says there is no copy, the others leave what is known as it was.
             if (reply == "error")
             {
                 Debug.Log("Not Found Data");
+                loadFailed?.Invoke();
                 return;
             }
             if (reply == "\"e\"")
@@ -301,13 +304,18 @@ public sealed class PlatformCloudSave : Component
             if (!DateTime.TryParseExact(text, ServerTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
             {
                 Debug.LogWarning("Load Failed : the save time \"" + (text.Length > 40 ? text[..40] + "…" : text) + "\" is not a time");
+                loadFailed?.Invoke();
                 return;
             }
             lastSaveTime = Clock.ToLocal(utc);
             isExistSaveData = true;
             Debug.Log("Data Exist");
             loadSuccess?.Invoke();
-        }, error => Debug.LogWarning("Load Failed : " + error));
+        }, error =>
+        {
+            Debug.LogWarning("Load Failed : " + error);
+            loadFailed?.Invoke();
+        });
     }
 
     protected override void OnDestroy()

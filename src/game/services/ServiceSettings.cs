@@ -15,7 +15,7 @@ public static class ServiceSettings
     /// <summary>The stage leaderboard of the game services.</summary>
     public static string stageLeaderboardId = "ironfort_stage";
     /// <summary>Scheme, host and port of the support service; the reward endpoint is a path under it.</summary>
-    public static string supportServiceUrl = "https://127.0.0.1:7443";
+    public static string supportServiceUrl => serverUrl;
     public const string SupportRewardPath = "/ZentrikGameData/GameReward.aspx";
     /// <summary>Where the consent description lives; the page is a path under it.</summary>
     public static string consentPageUrl = "https://127.0.0.1:7443";
@@ -54,7 +54,7 @@ public static class ServiceSettings
 
     public static string gameDataUrl => serverUrl + "/live";
     public static string moreGamesListUrl => serverUrl + "/new_morelist/arcade/morelist.json";
-    public static string supportRewardUrl => serverUrl + "/ZentrikGameData/GameReward.aspx";
+    public static string supportRewardUrl => supportServiceUrl + SupportRewardPath;
     /// <summary>Any page of the server: the clock reads the Date header its replies carry.</summary>
     public static string timeUrl => serverUrl + "/health";
 

@@ -122,7 +122,8 @@ public sealed class SettingUIController : PanelController
         versionText.text = "v" + Application.version;
 
         lastSaveTimeText.text = NoDataText;
-        cloudUI.SetActive(Application.platform == RuntimePlatform.IOS);
+        // The iPhone keeps its copy in its own cloud; the desktop keeps it on the game's server.
+        cloudUI.SetActive(Application.platform is RuntimePlatform.IOS or RuntimePlatform.Desktop);
         FitListToShownRows();
         SetInteractable(loadButton, false);
         SetInteractable(saveButton, true);

@@ -38,6 +38,33 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
+    /// <summary>A server that keeps one record per user name and answers the three orders of the game-data endpoint.</summary>
+    public static LoopbackServer GameData()
+    {
+        var server = new LoopbackServer();
+        var stored = new Dictionary<string, (string data, DateTime at)>();
+        server.handle = s =>
+        {
+            if (!s.pathAndQuery.StartsWith("/live?dnl=", StringComparison.Ordinal)) return (404, "");
+            using var doc = System.Text.Json.JsonDocument.Parse(s.body);
+            var user = doc.RootElement.GetProperty("username").GetString()!;
+            lock (stored)
+            {
+                switch (doc.RootElement.GetProperty("order").GetInt32())
+                {
+                    case 0:
+                        stored[user] = (doc.RootElement.GetProperty("data").GetString()!, new DateTime(2024, 5, 1, 12, 0, 0));
+                        return (200, "");
+                    case 1:
+                        return (200, stored.TryGetValue(user, out var r) ? "\"" + r.data + "\"" : "error");
+                    default:
+                        return (200, stored.TryGetValue(user, out var t) ? "\"" + t.at.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + "\"" : "\"e\"");
+                }
+            }
+        };
+        return server;
+    }
+
     private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

@@ -72,17 +72,18 @@ public sealed class PlatformCloudSaveTests
         // reply kind, text, isExistSaveData afterwards (null: untouched), successes, failures
         { "ok", "\"2024-05-01 12:00:00\"", true, 1, 0 },
         { "ok", "\"e\"", false, 0, 1 },
-        { "ok", "error", null, 0, 0 },
-        { "ok", "\"yesterday\"", null, 0, 0 },
-        { "status", "500", null, 0, 0 },
-        { "status", "429", null, 0, 0 },
-        { "transport", "", null, 0, 0 },
-        { "never", "", null, 0, 0 },
+        // Not known either way: what is known stays, and the caller hears of the failure.
+        { "ok", "error", null, 0, 1 },
+        { "ok", "\"yesterday\"", null, 0, 1 },
+        { "status", "500", null, 0, 1 },
+        { "status", "429", null, 0, 1 },
+        { "transport", "", null, 0, 1 },
+        { "never", "", null, 0, 1 },
     };
 
     [Theory]
     [MemberData(nameof(ExistenceReplies))]
-    public void The_existence_check_acts_only_on_a_time_or_on_no_copy(string kind, string text, bool? exists, int successes, int failures)
+    public void The_existence_check_learns_only_from_a_time_or_from_no_copy_and_reports_every_failure(string kind, string text, bool? exists, int successes, int failures)
     {
         using var game = new CloudHost(zone: TimeZoneInfo.CreateCustomTimeZone("UTC+9", TimeSpan.FromHours(9), "UTC+9", "UTC+9"));
         game.cloud.isExistSaveData = true;

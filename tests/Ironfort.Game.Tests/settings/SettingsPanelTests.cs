@@ -1,6 +1,7 @@
 using Ironfort.Engine;
 using Ironfort.Engine.Storage;
 using Ironfort.Game.Data;
+using Ironfort.Game.Loading;
 using Ironfort.Game.Data.Localization;
 using Ironfort.Game.Run;
 using Ironfort.Game.Services;
@@ -131,23 +132,23 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void Off_the_iPhone_the_cloud_row_is_hidden_and_the_sign_in_leads_to_the_signed_in_mark()
+    public void On_android_the_cloud_row_is_hidden_and_the_sign_in_leads_to_the_signed_in_mark()
     {
-        using var game = new SettingsScene(LaterLaunch());
+        using var game = new SettingsScene(LaterLaunch(), platform: RuntimePlatform.Android);
         var panel = game.OpenSettings();
         Assert.False(panel.cloudUI.activeSelf);
-        Assert.True(panel.iosAuthenticateButton.gameObject.activeSelf);
-        Assert.False(panel.aosAuthenticateButton.gameObject.activeSelf);
+        Assert.True(panel.aosAuthenticateButton.gameObject.activeSelf);
+        Assert.False(panel.iosAuthenticateButton.gameObject.activeSelf);
         Assert.False(panel.signedInUI.activeSelf);
         Assert.Equal(SettingUIController.NoSaveTimeText, panel.lastSaveTimeText.text);
 
         game.ScrollSettingsToEnd();
-        game.Tap(panel.iosAuthenticateButton, 0.6f);
+        game.Tap(panel.aosAuthenticateButton, 0.6f);
 
         Assert.True(MobileSocialPlatformManager.IsAuthenticated());
         Assert.True(UserData.GetIsAutoSocialAuthenticate());
         Assert.True(panel.signedInUI.activeSelf);
-        Assert.False(panel.iosAuthenticateButton.gameObject.activeSelf);
+        Assert.False(panel.aosAuthenticateButton.gameObject.activeSelf);
     }
 
     [Fact]
@@ -205,12 +206,20 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void A_cloud_that_cannot_be_reached_fails_both_ways_and_leaves_the_record_alone()
+    public void With_the_server_out_of_reach_the_desktop_signs_in_says_so_both_ways_and_leaves_the_record_alone()
     {
-        using var game = new SettingsScene(LaterLaunch(), platform: RuntimePlatform.IOS);
-        var panel = SignedInOnIPhone(game);
-        ((MemoryCloudStore)PlatformServices.cloud).reachable = false;
+        // The world's network is the offline one: every request fails at once.
+        using var game = new SettingsScene(LaterLaunch());
+        var panel = game.OpenSettings();
+        Assert.True(panel.cloudUI.activeSelf);
+        game.ScrollSettingsToEnd();
+        game.Tap(panel.iosAuthenticateButton, 0.6f);
+        // The existence check failed, and the overlay it was waiting behind is gone.
+        Assert.False(LoadingUIController.Instance!.isOpen);
+        Assert.True(panel.signedInUI.activeSelf);
         UserData.Instance.gold = 77;
+        UserData.SaveData();
+        var saved = PlayerPrefs.GetString(UserData.GameDataKey, "");
 
         game.Tap(panel.saveButton);
         Assert.Equal("Popup_Saveno", KeyOf(game.popup.scriptText));
@@ -223,21 +232,66 @@ public sealed class SettingsPanelTests
         game.Tap(game.popup.okButton);
         Assert.Equal("Popup_Loadno", KeyOf(game.popup.scriptText));
         Assert.Equal(77, UserData.Instance.gold);
+        Assert.Equal(saved, PlayerPrefs.GetString(UserData.GameDataKey, ""));
+    }
+
+    [Fact]
+    public void On_the_desktop_the_panel_saves_to_and_restores_from_the_game_server_on_loopback()
+    {
+        using var server = Services.LoopbackServer.GameData();
+        using var web = new Ironfort.Services.Web.HttpWebClient();
+        using var game = new SettingsScene(LaterLaunch());
+        PlatformServices.web = web;
+        ServiceSettings.serverUrl = server.url;
+        var panel = game.OpenSettings();
+        game.ScrollSettingsToEnd();
+        game.Tap(panel.iosAuthenticateButton, 0.6f);
+        Assert.True(Until(game, () => !LoadingUIController.Instance!.isOpen));
+        Assert.False(panel.loadButton.interactable);
+
+        UserData.Instance.gold = 4321;
+        game.Tap(panel.saveButton);
+        Assert.True(Until(game, () => game.popup.isOpen));
+        // The popup pops in before its button can be pressed.
+        game.host.RunSeconds(0.5f);
+        Assert.Equal("Popup_Saveok", KeyOf(game.popup.scriptText));
+        game.Tap(game.popup.okButton);
+
+        UserData.Instance.gold = 3;
+        game.Tap(panel.loadButton);
+        Assert.Equal("Popup_Load_Text2", KeyOf(game.popup.scriptText));
+        game.Tap(game.popup.okButton);
+        Assert.True(Until(game, () => !LoadingUIController.Instance!.isOpen && game.popup.isOpen));
+        Assert.Equal("Popup_Loadok", KeyOf(game.popup.scriptText));
+        Assert.Equal(4321, UserData.Instance.gold);
+        // What the restore replaced is kept.
+        Assert.Contains(game.store.Keys, k => k.StartsWith(UserData.BeforeRestorePrefix, StringComparison.Ordinal));
+    }
+
+    // A real reply takes real time; frames of the headless host take none.
+    private static bool Until(SettingsScene game, Func<bool> condition)
+    {
+        for (var i = 0; i < 400 && !condition(); i++)
+        {
+            Thread.Sleep(5);
+            game.host.Step();
+        }
+        return condition();
     }
 
     [Fact]
     public void The_list_scrolls_to_its_last_shown_row_and_opens_again_at_its_first()
     {
-        using var game = new SettingsScene(LaterLaunch());
+        using var game = new SettingsScene(LaterLaunch(), platform: RuntimePlatform.Android);
         var panel = game.OpenSettings();
         var content = panel.scroll.content!;
         var top = content.anchoredPosition;
 
         game.ScrollSettingsToEnd();
         Assert.True(content.anchoredPosition.Y > top.Y);
-        // The last row shown (the cloud row is hidden off the iPhone) ends inside the list, not under empty space.
+        // The last row shown (the cloud row is hidden on Android) ends inside the list, not under empty space.
         var view = panel.scroll.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
-        var services = panel.iosAuthenticateButton.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
+        var services = panel.aosAuthenticateButton.GetComponent<Engine.UI.RectTransform>()!.canvasRect;
         Assert.InRange(view.yMin, services.yMin - 80f, services.yMin);
 
         game.Back();
