@@ -134,6 +134,7 @@ public sealed class DesktopServicesTests
     [InlineData("http://127.0.0.1:7480", "http://127.0.0.1:7480")]
     [InlineData("https://saves.example.org/", "https://saves.example.org")]
     [InlineData("http://localhost:9000/base/", "http://localhost:9000/base")]
+    [InlineData("http://127.0.0.1:7480/live", "http://127.0.0.1:7480")]
     [InlineData("ftp://127.0.0.1", null)]
     [InlineData("127.0.0.1:7480", null)]
     [InlineData("http://127.0.0.1:7480/?x=1", null)]

@@ -64,7 +64,9 @@ public sealed class LoadingSceneManager : Component
 
         PlatformServices.analytics.LogEvent("hullbox_lanch");
 
-        if (UserData.GetIsAutoSocialAuthenticate())
+        // A desktop profile that is signed in without asking learns about its server copy at every start.
+        var desktopProfile = Application.platform == RuntimePlatform.Desktop && MobileSocialPlatformManager.IsAuthenticated();
+        if (UserData.GetIsAutoSocialAuthenticate() || desktopProfile)
         {
             Debug.Log("Auto Auth");
             if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IOS)

@@ -65,7 +65,9 @@ public static class ServiceSettings
         if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
             return null;
-        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        var address = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        // The game-data endpoint's own address names the same server.
+        return address.EndsWith("/live", StringComparison.Ordinal) ? address[..^"/live".Length] : address;
     }
 
     private sealed class Address

@@ -62,6 +62,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void A_signed_in_desktop_profile_asks_for_its_server_copy_at_every_start()
+    {
+        var cloud = new FakeWebClient { respond = _ => Ironfort.Services.Web.WebResult.Text(200, "\"2024-05-01 12:00:00\"") };
+        using var host = new GameHost(new MemoryPreferenceStore(), resourcesRoot: ResourcesRoot, beforeFirstScene: () =>
+        {
+            PlatformServices.web = cloud;
+            PlatformServices.gameServices = new LocalGameServices("me");
+        });
+        host.RunSeconds(2f);
+        Assert.Equal(1, cloud.cloudAsks);
+        Assert.True(Ironfort.Game.Services.PlatformCloudSave.Instance.isExistSaveData);
+    }
+
+    [Fact]
     public void A_broken_balance_file_stops_on_a_readable_error_and_never_starts_the_game()
     {
         var tank = File.ReadAllText(Path.Combine(ResourcesRoot, "ConfigData", "ironfort_tank.xml"));
