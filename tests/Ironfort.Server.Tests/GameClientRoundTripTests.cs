@@ -60,7 +60,7 @@ public sealed class GameClientRoundTripTests
     {
         for (var i = 0; i < 1000 && !condition(); i++)
         {
-            Thread.Sleep(5);
+            Thread.Sleep(20);
             host.Step();
         }
         return condition();

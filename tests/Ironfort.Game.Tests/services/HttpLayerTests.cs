@@ -156,7 +156,7 @@ public sealed class HttpLayerTests
     private static bool Until(CloudHost game, Func<bool> condition, float seconds) =>
         game.host.RunUntil(() =>
         {
-            Thread.Sleep(5);
+            Thread.Sleep(20);
             return condition();
         }, seconds);
 

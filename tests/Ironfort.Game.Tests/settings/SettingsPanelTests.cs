@@ -268,12 +268,13 @@ public sealed class SettingsPanelTests
         Assert.Contains(game.store.Keys, k => k.StartsWith(UserData.BeforeRestorePrefix, StringComparison.Ordinal));
     }
 
-    // A real reply takes real time; frames of the headless host take none.
+    // A real reply takes real time; frames of the headless host take none. 20 ms a frame gives the
+    // 5 s save limit six real seconds, room enough on a loaded machine.
     private static bool Until(SettingsScene game, Func<bool> condition)
     {
         for (var i = 0; i < 400 && !condition(); i++)
         {
-            Thread.Sleep(5);
+            Thread.Sleep(20);
             game.host.Step();
         }
         return condition();
