@@ -179,6 +179,13 @@ public static class Program
         if (options.offline && Ironfort.Services.PlatformServices.networkTime is Ironfort.Services.StandInNetworkTime time) time.reachable = false;
     }
 
+    /// <summary>
+    /// Whether the clock for offline gold is read from the game's server. A player who set no server has none
+    /// to reach: the device clock serves, as it did before there was a server, so offline gold is still paid.
+    /// With a server set only its clock counts (unreachable, no offline gold is paid, as on a phone).
+    /// </summary>
+    internal static bool ClockFromServer(bool serverSet) => serverSet;
+
     /// <summary>The setting that keeps the game's server address between starts.</summary>
     public const string ServerUrlKey = "ServerUrl";
 
@@ -212,7 +219,10 @@ public static class Program
         {
             var web = new Ironfort.Services.Web.HttpWebClient();
             Ironfort.Services.PlatformServices.web = web;
-            Ironfort.Services.PlatformServices.networkTime = new Ironfort.Services.Web.HttpNetworkTime(web, Ironfort.Game.Services.ServiceSettings.timeUrl);
+            if (ClockFromServer(options.server != null || stored != null))
+                Ironfort.Services.PlatformServices.networkTime = new Ironfort.Services.Web.HttpNetworkTime(web, Ironfort.Game.Services.ServiceSettings.timeUrl);
+            else
+                Debug.Log("Network time: the device clock (no game server is set; --server URL sets one)");
             Ironfort.Services.PlatformServices.supportRewards = new Ironfort.Services.Web.WebSupportRewards(web, () => Ironfort.Game.Services.ServiceSettings.supportRewardUrl);
         }
         if (options.platform != RuntimePlatform.Desktop) return;
