@@ -102,11 +102,13 @@ public static class FightBench
         window.Run(world, 5f, null);
         window.stats.Reset();
         window.passes.Reset();
+        window.ui.ResetCounts();
         driver.ResetCounts();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         window.Run(world, options.seconds, null);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) PrintPasses(output, window.passes);
+        PrintUiCache(output, window);
         output.WriteLine($"fight (window 1280x720, {Load(options)}, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
         return window.stats;
     }
@@ -130,6 +132,15 @@ public static class FightBench
             var ms = passes.MeanMilliseconds(pass);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {PassTimer.NameOf(pass),-12} {ms,6:0.00} ms {(frame > 0 ? ms / frame * 100 : 0),5:0.0} %"));
         }
+    }
+
+    /// <summary>How often the UI came from its cached picture of the unchanged commands.</summary>
+    public static void PrintUiCache(TextWriter output, RaylibHost window)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(window);
+        var ui = window.ui;
+        output.WriteLine($"ui: {ui.cachedFrames} of {window.stats.frames} frames from the cached picture ({ui.cacheBuilds} pictures drawn), {ui.cachedCommands} of {ui.lastCommandCount} commands cached at the end{(ui.cachingEnabled ? "" : " (caching off)")}");
     }
 
     /// <summary>The game's own test: forced software OpenGL, or no GPU render node on Linux.</summary>

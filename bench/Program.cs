@@ -136,10 +136,12 @@ public static partial class Program
         window.Run(host.world, 3f, null);
         window.stats.Reset();
         window.passes.Reset();
+        window.ui.ResetCounts();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         window.Run(host.world, options.seconds, null);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) FightBench.PrintPasses(Console.Out, window.passes);
+        FightBench.PrintUiCache(Console.Out, window);
         Console.WriteLine($"idle game scene (window 1280x720, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {FightBench.CpuPerFrame(cpuMs)}");
     }
 

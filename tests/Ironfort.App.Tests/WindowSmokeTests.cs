@@ -73,6 +73,7 @@ public sealed class WindowSmokeTests : IDisposable
             Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(4f, 0f, 0f), width, height, out cubeOnScreen));
             world.Shutdown();
             CheckCullingSharedLabelsAndPassTimes(host, Path.Combine(_dir, "shots", "order.png"));
+            CheckUiPictureCache(host, _dir);
         }
         Assert.True(File.Exists(shot), "the screenshot was not written into its (new) folder");
 
@@ -182,6 +183,92 @@ public sealed class WindowSmokeTests : IDisposable
         host.Run(world, null, null, () => ++frames >= 2);
         Assert.Equal(rendered + 1, host.worldRenderer.labelRunsRendered);
         host.overlay.visible = false;
+        world.Shutdown();
+    }
+
+    /// <summary>
+    /// In the same window: UI that stands still is composited from a cached picture, and the screen is the
+    /// same as drawing every command, with a pulsing image in the middle of the order: what is drawn after
+    /// it over it stays on top, and a cached image that changes shows its new colour at once.
+    /// </summary>
+    private static void CheckUiPictureCache(RaylibHost host, string dir)
+    {
+        var world = new World();
+        Engine.UI.Image panel = null!, pulsing = null!;
+        world.Build<object?>(() =>
+        {
+            var cam = new GameObject("Main Camera");
+            cam.transform.position = new Vector3(0f, 10f, -10f);
+            cam.transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            var canvas = new GameObject("Canvas").AddComponent<Engine.UI.Canvas>();
+            Engine.UI.Image Box(string name, Vector2 at, Vector2 size, Color color)
+            {
+                var rt = Engine.UI.RectTransform.Create(name, canvas.transform);
+                rt.SetAnchor(new Vector2(0.5f), at, size);
+                var image = rt.AddComponent<Engine.UI.Image>();
+                image.color = color;
+                return image;
+            }
+            panel = Box("Panel", Vector2.Zero, new Vector2(800f, 400f), new Color(0f, 0f, 1f, 0.5f));
+            for (var i = 0; i < 20; i++) Box("Dot" + i, new Vector2(-380f + i * 40f, 150f), new Vector2(30f, 30f), new Color(0f, 1f, 0f, 0.8f));
+            pulsing = Box("Pulsing", new Vector2(-200f, -100f), new Vector2(200f, 120f), new Color(1f, 0f, 0f, 0.5f));
+            Box("OnTop", new Vector2(-150f, -100f), new Vector2(100f, 60f), new Color(1f, 1f, 0f, 1f));
+            Box("Apart", new Vector2(250f, -100f), new Vector2(100f, 60f), new Color(1f, 0f, 1f, 0.7f));
+            return null;
+        });
+
+        Raylib_cs.Image Shot(string name, bool caching, int count)
+        {
+            host.ui.cachingEnabled = caching;
+            host.ui.ResetCounts();
+            var frames = 0;
+            var path = Path.Combine(dir, "shots", name + ".png");
+            host.Run(world, null, path, () =>
+            {
+                pulsing.color = new Color(1f, 0f, 0f, frames % 2 == 0 ? 0.9f : 0.4f);
+                return ++frames >= count;
+            });
+            return RL.LoadImage(path);
+        }
+
+        var cached = Shot("cached", caching: true, 8);
+        Assert.True(host.ui.cachedFrames >= 4, $"only {host.ui.cachedFrames} frames came from the cached picture");
+        Assert.True(host.ui.cachedCommands > 20, $"only {host.ui.cachedCommands} of {host.ui.lastCommandCount} commands were cached");
+        // Straight on from the cached frames: the picture must not be reused once a cached image changed.
+        panel.color = new Color(1f, 0.5f, 0f, 1f);
+        var changed = Shot("changed", caching: true, 2);
+        panel.color = new Color(0f, 0f, 1f, 0.5f);
+        var plain = Shot("plain", caching: false, 8);
+        try
+        {
+            var scale = Engine.UI.Canvas.ScaleFactorFor(Screen.width, Screen.height);
+            Vector2 Px(float x, float y) => new(Screen.width * 0.5f + x * scale, Screen.height * 0.5f - y * scale);
+            var worst = 0;
+            for (var y = 0; y < cached.Height; y += 3)
+            {
+                for (var x = 0; x < cached.Width; x += 3)
+                {
+                    var a = RL.GetImageColor(cached, x, y);
+                    var b = RL.GetImageColor(plain, x, y);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            }
+            Assert.True(worst <= 3, $"the cached picture differs from drawing every command by up to {worst} of 255");
+            var onTop = Px(-150f, -100f);
+            var top = RL.GetImageColor(cached, (int)onTop.X, (int)onTop.Y);
+            Assert.True(top.R > 240 && top.G > 240 && top.B < 20, $"the image drawn after the pulsing one is not on top: {top.R},{top.G},{top.B}");
+            var inPanel = Px(100f, 50f);
+            var now = RL.GetImageColor(changed, (int)inPanel.X, (int)inPanel.Y);
+            Assert.True(now.R > 240 && now.G is > 110 and < 145 && now.B < 20, $"the panel's new colour does not show: {now.R},{now.G},{now.B}");
+        }
+        finally
+        {
+            RL.UnloadImage(cached);
+            RL.UnloadImage(plain);
+            RL.UnloadImage(changed);
+            host.ui.cachingEnabled = true;
+        }
         world.Shutdown();
     }
 

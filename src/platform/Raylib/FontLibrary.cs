@@ -331,7 +331,11 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             _atlases[key].Dispose();
             _atlases.Remove(key);
         }
+        if (_evict.Count > 0) atlasesDropped++;
     }
+
+    /// <summary>Counts the frames that unloaded atlases: a texture name seen before may now stand for other pixels.</summary>
+    internal int atlasesDropped { get; private set; }
 
     public void Dispose()
     {

@@ -38,6 +38,32 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Label> _evictLabels = new();
     private readonly List<Rectangle> _scissors = new(8);
     private readonly Vector2[] _fan = new Vector2[8];
+    /// <summary>Fewer matching commands than this are drawn as they are: the composite would cost about as much.</summary>
+    public const int MinCachedCommands = 16;
+    private const int TileSize = 32;
+    /// <summary>How often a standing picture is checked for more commands that have come to rest.</summary>
+    private const int RegrowEvery = 30;
+
+    private UiDrawList _list = new();
+    private UiDrawList _previous = new();
+    private readonly UiDrawList _cached = new();
+    private RenderTexture2D _cacheTexture;
+    private bool[] _tiles = [];
+    private bool[] _liveTiles = [];
+    private bool[] _mask = new bool[256];
+    private bool[] _cachedMaskCopy = new bool[256];
+    private int _prefixCount;
+    private int _cachedPrefix;
+    private int _cacheWidthForTiles;
+    private int _cacheHeightForTiles;
+    private int _tilesX;
+    private int _tilesY;
+    private int _cachedCount;
+    private int _cacheEpoch;
+    private int _cacheWidth;
+    private int _cacheHeight;
+    // Bumped whenever a texture's pixels or names may have changed, so a cached picture is not trusted across it.
+    private int _epoch;
     private Texture2D _white;
     private bool _ready;
     private bool _disposed;
@@ -60,6 +86,9 @@ public sealed unsafe class UiRenderer : IDisposable
     public FontLibrary fonts { get; }
     public int textureCount => _textures.Count;
 
+    /// <summary>Off: every frame drawn command by command (for comparisons).</summary>
+    public bool cachingEnabled { get; set; } = Environment.GetEnvironmentVariable("IRONFORT_UI_CACHE") != "0";
+
     public void Draw(int screenWidth, int screenHeight)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -69,14 +98,241 @@ public sealed unsafe class UiRenderer : IDisposable
         _height = screenHeight;
         Canvas.CollectRoots(_canvases);
         var root = UiFrame.Root(screenWidth, screenHeight);
-        for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].transform, root, 1f);
-        Rlgl.DrawRenderBatchActive();
+        // A glyph atlas remade while recording may have dropped a texture earlier commands name: record again.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var epoch = _epoch;
+            _list.Clear();
+            for (var i = 0; i < _canvases.Count; i++) DrawNode(_canvases[i].transform, root, 1f);
+            if (_epoch == epoch) break;
+        }
+        Present(screenWidth, screenHeight);
+        (_list, _previous) = (_previous, _list);
+        var dropped = fonts.atlasesDropped;
         fonts.EndFrame();
+        if (fonts.atlasesDropped != dropped) _epoch++;
         if (_frame % 120 == 0)
         {
             EvictTextures();
             EvictShaped();
         }
+    }
+
+    /// <summary>Frames drawn with the cached picture of their unchanged leading commands (counted for tests and the bench).</summary>
+    public int cachedFrames { get; private set; }
+
+    /// <summary>Times the cached picture was drawn anew.</summary>
+    public int cacheBuilds { get; private set; }
+
+    public void ResetCounts()
+    {
+        cachedFrames = 0;
+        cacheBuilds = 0;
+    }
+
+    /// <summary>How many leading commands the cached picture holds (0: none).</summary>
+    public int cachedCommands => _cachedCount;
+
+    /// <summary>Commands recorded in the last frame.</summary>
+    public int lastCommandCount => _previous.count;
+
+    /// <summary>
+    /// Draws the recorded frame. Most UI stands still: the commands that match the last frame are drawn
+    /// once into a render texture and then composited as one picture, only over the tiles they touch; the
+    /// commands that change (a pulsing button, a counting label) are drawn as usual on top. A matching
+    /// command after a changing one is cached only where nothing changing drawn before it touches its
+    /// tiles, so the order of overlapping commands never changes.
+    /// </summary>
+    private void Present(int width, int height)
+    {
+        var n = _list.count;
+        if (_mask.Length < n) _mask = new bool[Math.Max(n, _mask.Length * 2)];
+        var valid = _cachedCount > 0 && _cacheEpoch == _epoch && _cacheWidth == width && _cacheHeight == height
+            && n == _cached.count && StillCached();
+        if (!cachingEnabled)
+        {
+            _cachedCount = 0;
+            valid = false;
+        }
+        else if (!valid || _frame % RegrowEvery == 0)
+        {
+            // Against the last frame: what stood still since then is worth a picture.
+            var count = Classify(width, height);
+            if (count >= MinCachedCommands && (!valid || count >= _cachedCount + MinCachedCommands)) Build(count, width, height);
+            else if (!valid) _cachedCount = 0;
+            else StillCached();
+        }
+        if (_cachedCount > 0)
+        {
+            Composite(height);
+            cachedFrames++;
+            _list.Replay(_mask, intoTexture: false);
+        }
+        else
+        {
+            Array.Clear(_mask, 0, n);
+            _list.Replay(_mask, intoTexture: false);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Marks in the mask the commands that can come from a picture, judged against the last frame; returns how many.</summary>
+    private int Classify(int width, int height) => Classify(_previous, width, height);
+
+    /// <summary>
+    /// Walks the commands in order: the leading ones that match <paramref name="reference"/> (cut where no
+    /// scissor or added light is in force) are cached; after them a matching plain quad or fan is cached when
+    /// no command drawn live before it touches its tiles.
+    /// </summary>
+    private int Classify(UiDrawList reference, int width, int height)
+    {
+        EnsureTiles(width, height);
+        Array.Clear(_liveTiles);
+        var n = _list.count;
+        var prefix = _list.CutAtOrBefore(_list.CommonPrefix(reference));
+        var cached = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var c = ref _list[i];
+            bool take;
+            if (i < prefix) take = true;
+            else take = c.neutral && (c.kind == UiDrawList.Kind.Quad || c.kind == UiDrawList.Kind.Fan)
+                && _list.Matches(i, reference, i) && !TouchesLive(_list.Bounds(i));
+            _mask[i] = take;
+            if (take) cached++;
+            else MarkTiles(_liveTiles, _list.Bounds(i), width, height);
+        }
+        _prefixCount = prefix;
+        return cached;
+    }
+
+    /// <summary>The picture still holds: each cached command is as it was drawn, and no live command before a late one touches it.</summary>
+    private bool StillCached()
+    {
+        Array.Clear(_liveTiles);
+        var n = _list.count;
+        for (var i = 0; i < n; i++)
+        {
+            if (_cachedMaskCopy[i])
+            {
+                if (!_list.Matches(i, _cached, i)) return false;
+                if (i >= _cachedPrefix && TouchesLive(_list.Bounds(i))) return false;
+                _mask[i] = true;
+            }
+            else
+            {
+                _mask[i] = false;
+                MarkTiles(_liveTiles, _list.Bounds(i), _cacheWidth, _cacheHeight);
+            }
+        }
+        return true;
+    }
+
+    private bool TouchesLive(Rectangle r)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        TileRange(r, _cacheWidthForTiles, _cacheHeightForTiles, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (_liveTiles[y * _tilesX + x]) return true;
+            }
+        }
+        return false;
+    }
+
+    private void EnsureTiles(int width, int height)
+    {
+        var tx = (width + TileSize - 1) / TileSize;
+        var ty = (height + TileSize - 1) / TileSize;
+        if (_tiles.Length != tx * ty || _tilesX != tx)
+        {
+            _tilesX = tx;
+            _tilesY = ty;
+            _tiles = new bool[tx * ty];
+            _liveTiles = new bool[tx * ty];
+        }
+        _cacheWidthForTiles = width;
+        _cacheHeightForTiles = height;
+    }
+
+    /// <summary>Draws the masked commands into the cache texture and notes the tiles they touch.</summary>
+    private void Build(int count, int width, int height)
+    {
+        if (_cacheTexture.Id == 0 || _cacheTexture.Texture.Width != width || _cacheTexture.Texture.Height != height)
+        {
+            if (_cacheTexture.Id != 0) RL.UnloadRenderTexture(_cacheTexture);
+            _cacheTexture = RL.LoadRenderTexture(width, height);
+            // Drawn texel for pixel.
+            RL.SetTextureFilter(_cacheTexture.Texture, TextureFilter.Point);
+        }
+        EnsureTiles(width, height);
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(_cacheTexture);
+        RL.ClearBackground(new RlColor(0, 0, 0, 0));
+        _list.Replay(_mask, intoTexture: true);
+        RL.EndTextureMode();
+        Array.Clear(_tiles);
+        var n = _list.count;
+        for (var i = 0; i < n; i++)
+        {
+            if (_mask[i]) MarkTiles(_tiles, _list.Bounds(i), width, height);
+        }
+        _cached.CopyFrom(_list, n);
+        if (_cachedMaskCopy.Length < n) _cachedMaskCopy = new bool[Math.Max(n, _cachedMaskCopy.Length * 2)];
+        Array.Copy(_mask, _cachedMaskCopy, n);
+        _cachedCount = count;
+        _cachedPrefix = _prefixCount;
+        cacheBuilds++;
+        _cacheEpoch = _epoch;
+        _cacheWidth = width;
+        _cacheHeight = height;
+    }
+
+    private void TileRange(Rectangle r, int width, int height, out int x0, out int y0, out int x1, out int y1)
+    {
+        // A pixel of margin: filtering reaches a little past a quad's edge.
+        x0 = Math.Clamp((int)MathF.Floor((r.X - 1f) / TileSize), 0, _tilesX - 1);
+        y0 = Math.Clamp((int)MathF.Floor((r.Y - 1f) / TileSize), 0, _tilesY - 1);
+        x1 = Math.Clamp((int)MathF.Floor(MathF.Min(r.X + r.Width + 1f, width - 1) / TileSize), 0, _tilesX - 1);
+        y1 = Math.Clamp((int)MathF.Floor(MathF.Min(r.Y + r.Height + 1f, height - 1) / TileSize), 0, _tilesY - 1);
+    }
+
+    private void MarkTiles(bool[] tiles, Rectangle r, int width, int height)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        if (r.X >= width || r.Y >= height || r.X + r.Width <= 0f || r.Y + r.Height <= 0f) return;
+        TileRange(r, width, height, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++) tiles[y * _tilesX + x] = true;
+        }
+    }
+
+    /// <summary>The cached picture over the screen (premultiplied), in runs of touched tiles.</summary>
+    private void Composite(int height)
+    {
+        var tex = _cacheTexture.Texture;
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var ty = 0; ty < _tilesY; ty++)
+        {
+            var tx = 0;
+            while (tx < _tilesX)
+            {
+                if (!_tiles[ty * _tilesX + tx]) { tx++; continue; }
+                var start = tx;
+                while (tx < _tilesX && _tiles[ty * _tilesX + tx]) tx++;
+                var x = start * TileSize;
+                var y = ty * TileSize;
+                var w = Math.Min(tx * TileSize, tex.Width) - x;
+                var h = Math.Min(y + TileSize, tex.Height) - y;
+                // Render textures are stored bottom row first.
+                RL.DrawTexturePro(tex, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
     }
 
     public void Dispose()
@@ -87,6 +343,7 @@ public sealed unsafe class UiRenderer : IDisposable
         foreach (var t in _textures.Values) RL.UnloadTexture(t.texture);
         _textures.Clear();
         RL.UnloadTexture(_white);
+        if (_cacheTexture.Id != 0) RL.UnloadRenderTexture(_cacheTexture);
         fonts.Dispose();
     }
 
@@ -187,7 +444,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (pass == 1)
             {
                 color = ToBytes(excess, a);
-                RL.BeginBlendMode(BlendMode.Additive);
+                _list.Additive();
             }
             switch (image.type)
             {
@@ -204,10 +461,10 @@ public sealed unsafe class UiRenderer : IDisposable
                     if (image.fillAmount > 0f) DrawRadial(texture, source, rect, image, color);
                     break;
                 default:
-                    RL.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+                    _list.Quad(texture, source, rect, color);
                     break;
             }
-            if (pass == 1) RL.EndBlendMode();
+            if (pass == 1) _list.Normal();
         }
     }
 
@@ -233,7 +490,7 @@ public sealed unsafe class UiRenderer : IDisposable
             : new Rectangle(rect.X, face.Y + face.Height - h, rect.Width, rect.Y + rect.Height - (face.Y + face.Height - h));
     }
 
-    private static void DrawSliced(Texture2D texture, Sprite sprite, Rectangle dst, float ux, float uy, RlColor color, Rectangle clip)
+    private void DrawSliced(Texture2D texture, Sprite sprite, Rectangle dst, float ux, float uy, RlColor color, Rectangle clip)
     {
         var b = sprite.border;
         float sl = b.X, sb = b.Y, sr = b.Z, st = b.W;
@@ -261,7 +518,7 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the part of a textured rectangle inside a clip rectangle, cropping the source to match.</summary>
-    private static void DrawClipped(Texture2D texture, Rectangle src, Rectangle dst, Rectangle clip, RlColor color)
+    private void DrawClipped(Texture2D texture, Rectangle src, Rectangle dst, Rectangle clip, RlColor color)
     {
         var x0 = MathF.Max(dst.X, clip.X);
         var y0 = MathF.Max(dst.Y, clip.Y);
@@ -271,7 +528,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var kx = src.Width / dst.Width;
         var ky = src.Height / dst.Height;
         var s = new Rectangle(src.X + (x0 - dst.X) * kx, src.Y + (y0 - dst.Y) * ky, (x1 - x0) * kx, (y1 - y0) * ky);
-        RL.DrawTexturePro(texture, s, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, color);
+        _list.Quad(texture, s, new Rectangle(x0, y0, x1 - x0, y1 - y0), color);
     }
 
     /// <summary>A pie of the rectangle: a fan from its centre through the points where the sweep crosses its edges.</summary>
@@ -280,7 +537,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var amount = image.fillAmount;
         if (amount >= 0.9999f)
         {
-            RL.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, color);
+            _list.Quad(texture, src, dst, color);
             return;
         }
         // Angles in screen space with y up: origin 0 bottom, 1 right, 2 top, 3 left; clockwise is negative.
@@ -311,10 +568,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
         var cx = dst.X + hw;
         var cy = dst.Y + hh;
-        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _list.BeginFan(texture, color);
         for (var i = 0; i + 1 < n; i++)
         {
             var p = _fan[i];
@@ -326,8 +580,6 @@ public sealed unsafe class UiRenderer : IDisposable
             Vertex(texture, src, dst, cx, cy, q);
             Vertex(texture, src, dst, cx, cy, q);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Where a ray from the centre at an angle (y up) meets the rectangle's edge, as a y-down offset.</summary>
@@ -339,12 +591,11 @@ public sealed unsafe class UiRenderer : IDisposable
         return new Vector2(c * t, -s * t);
     }
 
-    private static void Vertex(Texture2D texture, Rectangle src, Rectangle dst, float cx, float cy, Vector2 offset)
+    private void Vertex(Texture2D texture, Rectangle src, Rectangle dst, float cx, float cy, Vector2 offset)
     {
         var u = (src.X + (offset.X + dst.Width * 0.5f) / dst.Width * src.Width) / texture.Width;
         var v = (src.Y + (offset.Y + dst.Height * 0.5f) / dst.Height * src.Height) / texture.Height;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(cx + offset.X, cy + offset.Y);
+        _list.FanVertex(cx + offset.X, cy + offset.Y, u, v);
     }
 
     private static float Wrap(float a)
@@ -363,6 +614,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (entry.width == sprite.width && entry.height == sprite.height)
             {
                 fixed (byte* p = sprite.pixels) RL.UpdateTexture(entry.texture, p);
+                _epoch++;
                 RL.GenTextureMipmaps(ref entry.texture);
                 entry.version = sprite.version;
                 return entry.texture;
@@ -371,6 +623,7 @@ public sealed unsafe class UiRenderer : IDisposable
             RL.UnloadTexture(entry.texture);
             _textures.Remove(sprite.id);
         }
+        _epoch++;
         Texture2D texture;
         fixed (byte* p = sprite.pixels)
         {
@@ -392,6 +645,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (_frame - entry.lastUsedFrame > EvictAfterFrames) _evict.Add(id);
         }
         if (_evict.Count == 0) return;
+        _epoch++;
         Rlgl.DrawRenderBatchActive();
         foreach (var id in _evict)
         {
@@ -502,6 +756,7 @@ public sealed unsafe class UiRenderer : IDisposable
                         // New text: rasterise all its new glyphs of this face at once (with any preloaded ones).
                         RequestAll(shaped, face, atlas);
                         atlas.Flush();
+                        _epoch++;
                         atlas.TryGet(sg.glyph, out info);
                     }
                     if (info.source.Width > 0f)
@@ -513,7 +768,7 @@ public sealed unsafe class UiRenderer : IDisposable
                             gx = MathF.Round(gx);
                             gy = MathF.Round(gy);
                         }
-                        RL.DrawTexturePro(atlas.texture, info.source, new Rectangle(gx, gy, info.source.Width * k, info.source.Height * k), Vector2.Zero, 0f, color);
+                        _list.Quad(atlas.texture, info.source, new Rectangle(gx, gy, info.source.Width * k, info.source.Height * k), color);
                     }
                 }
                 penUnits += sg.advance * size;
@@ -573,15 +828,15 @@ public sealed unsafe class UiRenderer : IDisposable
     private void PopScissor()
     {
         _scissors.RemoveAt(_scissors.Count - 1);
-        if (_scissors.Count == 0) RL.EndScissorMode();
+        if (_scissors.Count == 0) _list.NoScissor();
         else ApplyScissor(_scissors[^1]);
     }
 
-    private static void ApplyScissor(Rectangle r)
+    private void ApplyScissor(Rectangle r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
-        RL.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        _list.Scissor(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
     }
 
     // ---- Helpers ----
