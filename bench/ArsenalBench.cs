@@ -33,6 +33,7 @@ public static class ArsenalBench
         host.RunSeconds(0.5f);
         var driver = FightBench.StartFight(host.world, condition => host.RunUntil(condition, 10f), options);
         Arm(host.world);
+        FightBench.WaitForMusic();
         host.Step(FightBench.WarmupFrames);
         var times = new double[FightBench.MeasuredFrames];
         var sw = new Stopwatch();

@@ -55,6 +55,7 @@ public static class FightBench
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         host.RunSeconds(0.5f);
         var driver = StartFight(host.world, condition => host.RunUntil(condition, 10f), options);
+        WaitForMusic();
         host.Step(WarmupFrames);
 
         var times = new double[MeasuredFrames];
@@ -81,6 +82,22 @@ public static class FightBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fight (headless, {Load(options)}, {MeasuredFrames} frames): mean {mean:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms; " +
             $"{allocated / (double)MeasuredFrames:0.##} bytes allocated per frame (target 0; {allocatingFrames} frames allocated, {collections} gen-0 collections); {driver.Describe()}"));
+    }
+
+    /// <summary>
+    /// Headless frames run far faster than real time, so the warm-up can be over before the audio worker has
+    /// rendered the music: the track then arrives mid-measure and starting it allocates. Wait for it first.
+    /// </summary>
+    internal static void WaitForMusic()
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed.TotalSeconds < 60)
+        {
+            var ready = true;
+            for (var i = 0; i < Ironfort.Game.Audio.MusicLibrary.TrackCount; i++) ready &= Ironfort.Game.Audio.MusicLibrary.IsReady(i);
+            if (ready) return;
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>The fight in a window: uncapped by default, to see the headroom above the 60 frames a second the game asks for.</summary>
