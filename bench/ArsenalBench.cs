@@ -38,10 +38,11 @@ public static class ArsenalBench
         var times = new double[FightBench.MeasuredFrames];
         var sw = new Stopwatch();
         var allocatingFrames = 0;
+        // Made before the count starts: its 64 bytes are the bench's, not a frame's.
+        var live = new LiveCounts();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var last = before;
         driver.ResetCounts();
-        var live = new LiveCounts();
         for (var i = 0; i < times.Length; i++)
         {
             sw.Restart();
