@@ -8,7 +8,7 @@ namespace Ironfort.Game.Settings;
 /// <summary>
 /// The settings panel: the title with the close cross; a column of entries on the left (how to play,
 /// language, support, the social page, privacy) with the version under it; on the right a scrolling list of
-/// rows in sections (sound, reminders and the window, the account). More rows go into the list's content,
+/// rows in sections (the master, music and effect volumes with the reminders; the window and the damage numbers; the account). More rows go into the list's content,
 /// each section a header row and its rows; the list scrolls by dragging and with the wheel.
 /// </summary>
 public static class SettingPanelBuilder
@@ -67,6 +67,8 @@ public static class SettingPanelBuilder
         var list = new RowList(content);
 
         list.Header("SoundHeader", "Setting_section_sound");
+        // Over music and effects alike, so it has no mute switch of its own.
+        var (masterSlider, masterText) = VolumeSlider(list.Row("MasterRow", "Setting_master"), "MasterSlider");
         var bgm = list.Row("BgmRow", "Setting_bgm");
         var (bgmButton, bgmButtonSprite, bgmIconSprite) = MuteSwitch(bgm, "BgmButton", SettingsIcons.Music(false), SettingsIcons.Music(true));
         var (bgmSlider, bgmText) = VolumeSlider(bgm, "BgmSlider");
@@ -81,6 +83,7 @@ public static class SettingPanelBuilder
         var (windowSize, windowSizeText) = Choice(list.Row("WindowSizeRow", "Setting_window_size"), "WindowSizeButton", null);
         var (frameCap, frameCapText) = Choice(list.Row("FrameCapRow", "Setting_frame_cap"), "FrameCapButton", "Setting_fps");
         var (vSync, vSyncOn, vSyncOff) = OnOffSwitch(list.Row("VSyncRow", "Setting_vsync"), "VSyncButton");
+        var (damageNumbers, damageNumbersOn, damageNumbersOff) = OnOffSwitch(list.Row("DamageNumbersRow", "Setting_damage_numbers"), "DamageNumbersButton");
         var (controls, _) = Choice(list.Row("ControlsRow", "Controls_title"), "ControlsButton", "Setting_open");
         var (accessibility, _) = Choice(list.Row("AccessibilityRow", "Access_title"), "AccessibilityButton", "Setting_open");
         var (saves, _) = Choice(list.Row("SavesRow", "Saves_title"), "SavesButton", "Setting_open");
@@ -140,6 +143,11 @@ public static class SettingPanelBuilder
         controller.vSyncButton = vSync;
         controller.vSyncOnUI = vSyncOn;
         controller.vSyncOffUI = vSyncOff;
+        controller.masterSlider = masterSlider;
+        controller.masterVolumeText = masterText;
+        controller.damageNumbersButton = damageNumbers;
+        controller.damageNumbersOnUI = damageNumbersOn;
+        controller.damageNumbersOffUI = damageNumbersOff;
         controller.scroll = scroll;
         controller.controlsButton = controls;
         controller.accessibilityButton = accessibility;

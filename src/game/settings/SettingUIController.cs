@@ -12,8 +12,8 @@ using Ironfort.Game.UI;
 namespace Ironfort.Game.Settings;
 
 /// <summary>
-/// The settings panel, opened from the lobby: music and effect switches with their volumes, the reminder
-/// switch, the window (mode, size, frame cap, vsync), the entries to the tutorial, the language choice,
+/// The settings panel, opened from the lobby: the master volume, music and effect switches with their volumes,
+/// the reminder switch, the window (mode, size, frame cap, vsync), the damage numbers switch, the entries to the tutorial, the language choice,
 /// support and consent, the social page, the game-services sign-in with cloud save and load, and the
 /// version. Every switch is stored the moment it changes and applied at once.
 /// </summary>
@@ -58,6 +58,9 @@ public sealed class SettingUIController : PanelController
     public GameObject? cheatAnchor;
     public Label versionText = null!;
 
+    /// <summary>The master volume over music and effects; saved when a drag ends, like the other two.</summary>
+    public Slider masterSlider = null!;
+    public Label masterVolumeText = null!;
     public Slider bgmSlider = null!;
     public Label bgmVolumeText = null!;
     public Slider sfxSlider = null!;
@@ -71,6 +74,10 @@ public sealed class SettingUIController : PanelController
     public Button vSyncButton = null!;
     public GameObject vSyncOnUI = null!;
     public GameObject vSyncOffUI = null!;
+    /// <summary>Floating damage numbers on hits, on or off.</summary>
+    public Button damageNumbersButton = null!;
+    public GameObject damageNumbersOnUI = null!;
+    public GameObject damageNumbersOffUI = null!;
     /// <summary>The entries to the key bindings, the display and accessibility options and the kept saves.</summary>
     public Button controlsButton = null!;
     public Button accessibilityButton = null!;
@@ -114,9 +121,11 @@ public sealed class SettingUIController : PanelController
         windowSizeButton.onClick.AddListener(WhileShown(WindowSizeButtonEvent));
         frameCapButton.onClick.AddListener(WhileShown(FrameCapButtonEvent));
         vSyncButton.onClick.AddListener(WhileShown(VSyncButtonEvent));
+        damageNumbersButton.onClick.AddListener(WhileShown(DamageNumbersButtonEvent));
         controlsButton.onClick.AddListener(WhileShown(ControlsUIController.Open));
         accessibilityButton.onClick.AddListener(WhileShown(AccessibilityUIController.Open));
         savesButton.onClick.AddListener(WhileShown(SavesUIController.Open));
+        masterSlider.onValueChanged.AddListener(OnMasterVolume);
         bgmSlider.onValueChanged.AddListener(OnBgmVolume);
         sfxSlider.onValueChanged.AddListener(OnSfxVolume);
         versionText.text = "v" + Application.version;
@@ -220,6 +229,7 @@ public sealed class SettingUIController : PanelController
         _drawing = true;
         try
         {
+            masterSlider.value = FeelOptions.MasterVolume;
             bgmSlider.value = AudioManager.GetMusicVolume();
             sfxSlider.value = AudioManager.GetEffectsVolume();
         }
@@ -227,6 +237,7 @@ public sealed class SettingUIController : PanelController
         {
             _drawing = false;
         }
+        masterVolumeText.text = Percent(masterSlider.value);
         bgmVolumeText.text = Percent(bgmSlider.value);
         sfxVolumeText.text = Percent(sfxSlider.value);
         var push = UserData.GetIsPushOnOff();
@@ -253,6 +264,9 @@ public sealed class SettingUIController : PanelController
         var vSync = DisplaySettings.vSync;
         vSyncOnUI.SetActive(vSync);
         vSyncOffUI.SetActive(!vSync);
+        var numbers = FeelOptions.DamageNumbers;
+        damageNumbersOnUI.SetActive(numbers);
+        damageNumbersOffUI.SetActive(!numbers);
     }
 
     public static string SizeText(int w, int h) => w.ToString(CultureInfo.InvariantCulture) + " × " + h.ToString(CultureInfo.InvariantCulture);
@@ -450,6 +464,21 @@ public sealed class SettingUIController : PanelController
         AudioManager.Instance?.PlayButtonSfx();
         DisplaySettings.SetVSync(!DisplaySettings.vSync);
         DrawDisplay();
+    }
+
+    private void DamageNumbersButtonEvent()
+    {
+        AudioManager.Instance?.PlayButtonSfx();
+        FeelOptions.DamageNumbers = !FeelOptions.DamageNumbers;
+        DrawDisplay();
+    }
+
+    private void OnMasterVolume(float volume)
+    {
+        masterVolumeText.text = Percent(volume);
+        if (_drawing || !isOpen) return;
+        FeelOptions.MasterVolume = volume;
+        _volumeRest = VolumeSaveDelay;
     }
 
     private void OnBgmVolume(float volume)

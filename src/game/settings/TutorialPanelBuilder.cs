@@ -1,6 +1,7 @@
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
+using Ironfort.Game.Input;
 using Ironfort.Game.Lobby;
 using Ironfort.Game.Rewards;
 using Ironfort.Game.Run.Hud;
@@ -33,7 +34,8 @@ public static class TutorialPanelBuilder
         UiKit.Image("Icon", close.transform, SpriteFactory.IconClose(Color.white), Color.white, UiKit.Center, new Vector2(0f, UiKit.ButtonDepth / 2f), new Vector2(52f, 52f));
 
         var pages = new GameObject[PageCount];
-        Action<Transform>[] pictures = [Drive, Aim, Split, Abilities, Boss, Grow];
+        var moveKeys = new Label[MoveActions.Length];
+        Action<Transform>[] pictures = [p => Drive(p, moveKeys), Aim, Split, Abilities, Boss, Grow];
         for (var i = 0; i < PageCount; i++)
         {
             var page = UiKit.Rect("Page" + (i + 1), b, UiKit.Center, Vector2.Zero, new Vector2(BodySize.X - 80f, 760f));
@@ -67,16 +69,21 @@ public static class TutorialPanelBuilder
         controller.finishButton = finish;
         controller.closeButton = close;
         controller.pageDots = dots;
+        controller.moveKeyLabels = moveKeys;
+        controller.moveKeysText = pages[0].transform.Find("ScriptText")!.gameObject.GetComponent<Label>()!;
         return controller;
     }
 
-    // Drive: the tank between the keys that drive it and the move stick.
-    private static void Drive(Transform p)
+    /// <summary>The move keys in the order the drive picture's caps and the drive page's text name them.</summary>
+    public static readonly InputAction[] MoveActions = [InputAction.MoveUp, InputAction.MoveLeft, InputAction.MoveDown, InputAction.MoveRight];
+
+    // Drive: the tank between the keys that drive it (the bound ones, filled in as the page shows) and the move stick.
+    private static void Drive(Transform p, Label[] keys)
     {
-        Key(p, "W", new Vector2(-330f, 60f));
-        Key(p, "A", new Vector2(-430f, -40f));
-        Key(p, "S", new Vector2(-330f, -40f));
-        Key(p, "D", new Vector2(-230f, -40f));
+        keys[0] = Key(p, "Up", new Vector2(-330f, 60f));
+        keys[1] = Key(p, "Left", new Vector2(-430f, -40f));
+        keys[2] = Key(p, "Down", new Vector2(-330f, -40f));
+        keys[3] = Key(p, "Right", new Vector2(-230f, -40f));
         UiKit.Image("Tank", p, LobbyIcons.Tank, Color.white, UiKit.Center, new Vector2(20f, 0f), new Vector2(240f, 240f));
         Stick(p, new Vector2(360f, 0f), new Vector2(40f, 30f));
     }
@@ -147,13 +154,16 @@ public static class TutorialPanelBuilder
         UiKit.Image("Gold", p, LobbyIcons.Coin, Color.white, UiKit.Center, new Vector2(400f, 0f), new Vector2(150f, 150f));
     }
 
-    private static void Key(Transform p, string letter, Vector2 at)
+    private static Label Key(Transform p, string name, Vector2 at)
     {
-        var cap = UiKit.Rect("Key" + letter, p, UiKit.Center, at, new Vector2(86f, 86f));
+        var cap = UiKit.Rect("Key" + name, p, UiKit.Center, at, new Vector2(86f, 86f));
         var face = UiKit.Image("Cap", cap.transform, SpriteFactory.ChunkyButton(KeyFace, 14, 8), Color.white, UiKit.Center, Vector2.Zero, new Vector2(86f, 86f));
         face.type = ImageType.Sliced;
-        var label = UiKit.Label("Letter", cap.transform, letter, 44f, true, Color.Hex("#2A3145"), UiKit.Center, new Vector2(0f, 4f), new Vector2(70f, 60f));
+        var label = UiKit.Label("Letter", cap.transform, "", 44f, true, Color.Hex("#2A3145"), UiKit.Center, new Vector2(0f, 4f), new Vector2(70f, 60f));
         label.wrap = false;
+        // A long key name (an arrow, "Backspace") shrinks onto the cap.
+        label.minFontSize = 14f;
+        return label;
     }
 
     private static void Stick(Transform p, Vector2 at, Vector2 push)

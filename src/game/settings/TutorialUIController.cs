@@ -1,11 +1,15 @@
+using Ironfort.Engine.Input;
 using Ironfort.Engine.UI;
+using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Input;
 using Ironfort.Game.UI;
 
 namespace Ironfort.Game.Settings;
 
 /// <summary>
 /// The how-to-play slideshow, opened from the settings panel: one page at a time, next to go on, finish on
-/// the last page, close on any. It always opens at the first page.
+/// the last page, close on any. It always opens at the first page. The drive page's key caps and text name
+/// the bound move keys, and follow a rebinding while the slideshow is open.
 /// </summary>
 public sealed class TutorialUIController : PanelController
 {
@@ -19,6 +23,13 @@ public sealed class TutorialUIController : PanelController
     /// <summary>One dot per page; the page shown has the lit one.</summary>
     public Image[] pageDots = [];
     public int currentIndex;
+    /// <summary>The drive picture's key caps, in <see cref="TutorialPanelBuilder.MoveActions"/> order.</summary>
+    public Label[] moveKeyLabels = [];
+    /// <summary>The drive page's text; its <c>*</c> is the bound move keys.</summary>
+    public Label moveKeysText = null!;
+
+    private readonly Key[] _shownKeys = new Key[TutorialPanelBuilder.MoveActions.Length];
+    private bool _keysShown;
 
     public static readonly Color DotOn = Color.Hex("#35D0BA");
     public static readonly Color DotOff = new(1f, 1f, 1f, 0.25f);
@@ -46,9 +57,42 @@ public sealed class TutorialUIController : PanelController
     {
         SetOnPanel();
         currentIndex = 0;
+        _keysShown = false;
+        DrawMoveKeys();
         ShowPage(0);
         nextButton.gameObject.SetActive(phaseUIObj.Length > 1);
         finishButton.gameObject.SetActive(phaseUIObj.Length <= 1);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (isOpen) DrawMoveKeys();
+    }
+
+    /// <summary>Names the bound move keys on the caps and in the text; only when a binding has changed.</summary>
+    private void DrawMoveKeys()
+    {
+        var actions = TutorialPanelBuilder.MoveActions;
+        var changed = !_keysShown;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var key = KeyBindings.Get(actions[i]);
+            if (_shownKeys[i] != key) changed = true;
+            _shownKeys[i] = key;
+        }
+        if (!changed) return;
+        _keysShown = true;
+        var names = new string[actions.Length];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            names[i] = KeyNames.DisplayName(_shownKeys[i]);
+            if (i < moveKeyLabels.Length) moveKeyLabels[i].text = names[i];
+        }
+        var joined = string.Join(" / ", names);
+        var setting = moveKeysText.GetComponent<LocalizationTextSetting>();
+        if (setting != null) setting.SetReplacedText("*", joined);
+        else moveKeysText.text = (LocalizationParsingManager.instance?.LocalizationText("Tutorial_1_txt") ?? "*").Replace("*", joined, StringComparison.Ordinal);
     }
 
     private void NextButtonEvent()

@@ -11,9 +11,9 @@ public sealed class DesktopPauseTests
 {
     public enum How { GamepadDisconnects, PauseKey, ReboundPauseKey, StartButton }
 
-    private static RunScene Wave()
+    private static RunScene Wave(Engine.RuntimePlatform platform = Engine.RuntimePlatform.Desktop)
     {
-        var s = new RunScene();
+        var s = new RunScene(platform: platform);
         s.input.SetSticks(Vector2.Zero, Vector2.Zero);
         s.StartRunAt(2);
         var choice = Game.Abilities.AbilitySelectUIController.Instance!;
@@ -80,5 +80,31 @@ public sealed class DesktopPauseTests
         Do(lobby, How.GamepadDisconnects);
         Do(lobby, How.PauseKey);
         Assert.False(PauseUIController.Instance!.isOpen);
+    }
+
+    [Fact]
+    public void ThePauseButtonNamesTheBoundKey_OrThePadsButtonAfterThePadWasUsed()
+    {
+        using var s = Wave();
+        var hint = Game.Run.Hud.GameHudController.Instance!.pauseKeyText;
+        Assert.True(hint.gameObject.activeInHierarchy);
+        Assert.Equal("P", hint.text);
+
+        Assert.Equal(BindResult.Bound, KeyBindings.Set(InputAction.Pause, Key.Backquote));
+        s.Seconds(0.1f);
+        Assert.Equal("`", hint.text);
+
+        s.input.SetSticks(new Vector2(0f, 0.9f), Vector2.Zero);
+        s.input.Frame();
+        s.input.SetSticks(Vector2.Zero, Vector2.Zero);
+        s.Seconds(0.1f);
+        Assert.Equal("Start", hint.text);
+    }
+
+    [Fact]
+    public void OnAPhoneThePauseButtonShowsNoKey()
+    {
+        using var s = Wave(Engine.RuntimePlatform.Android);
+        Assert.False(Game.Run.Hud.GameHudController.Instance!.pauseKeyText.gameObject.activeSelf);
     }
 }

@@ -6,6 +6,7 @@ using Ironfort.Engine.UI;
 using Ironfort.Game.Audio;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Run;
 using Ironfort.Game.Settings;
 
 namespace Ironfort.Game.Tests.Settings;
@@ -80,6 +81,32 @@ public sealed class SettingsPersistenceTests : IDisposable
                 Assert.InRange(AudioListener.volume, 0.2f, 0.3f);
                 Assert.InRange(g.settings.sfxSlider.value, 0.2f, 0.3f);
             }),
+        ["master volume"] = new(
+            g => DragToQuarter(g, g.settings.masterSlider),
+            g => Assert.InRange(AudioMixer.masterVolume, 0.2f, 0.3f),
+            g =>
+            {
+                Assert.InRange(FeelOptions.MasterVolume, 0.2f, 0.3f);
+                Assert.InRange(AudioMixer.masterVolume, 0.2f, 0.3f);
+                Assert.InRange(g.settings.masterSlider.value, 0.2f, 0.3f);
+                Assert.Equal(SettingUIController.Percent(g.settings.masterSlider.value), g.settings.masterVolumeText.text);
+                // The music and effect volumes are their own.
+                Assert.Equal(1f, g.settings.bgmSlider.value);
+                Assert.Equal(1f, g.settings.sfxSlider.value);
+            }),
+        ["damage numbers"] = new(
+            g =>
+            {
+                g.ScrollSettingsToEnd();
+                g.Tap(g.settings.damageNumbersButton);
+            },
+            g => Assert.False(FeelOptions.DamageNumbers),
+            g =>
+            {
+                Assert.False(FeelOptions.DamageNumbers);
+                Assert.True(g.settings.damageNumbersOffUI.activeSelf);
+                Assert.False(g.settings.damageNumbersOnUI.activeSelf);
+            }),
         ["reminders"] = new(
             g => g.Tap(g.settings.pushButton),
             g => Assert.False(UserData.GetIsPushOnOff()),
@@ -108,7 +135,11 @@ public sealed class SettingsPersistenceTests : IDisposable
                 Assert.Equal("1280 × 800", g.settings.windowSizeText.text);
             }),
         ["frame cap"] = new(
-            g => g.Tap(g.settings.frameCapButton),
+            g =>
+            {
+                g.ScrollSettingsTo(g.settings.frameCapButton);
+                g.Tap(g.settings.frameCapButton);
+            },
             g => Assert.Equal(120, Application.targetFrameRate),
             g =>
             {
@@ -181,6 +212,44 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.False(DisplaySettings.fullscreen);
         Assert.False(Screen.vSync);
         Assert.True(panel.onUI.activeSelf);
+        Assert.Equal(1f, panel.masterSlider.value);
+        Assert.True(panel.damageNumbersOnUI.activeSelf);
+    }
+
+    /// <summary>The peak of the next mixed frames.</summary>
+    private static float MixedPeak()
+    {
+        AudioMixer.outputAttached = true;
+        var stereo = new float[4096];
+        AudioMixer.Mix(stereo);
+        var peak = 0f;
+        foreach (var v in stereo) peak = MathF.Max(peak, MathF.Abs(v));
+        return peak;
+    }
+
+    [Fact]
+    public void The_master_slider_scales_what_the_mixer_plays_while_it_is_dragged_and_saves_once_it_is_let_go()
+    {
+        using var game = new SettingsScene(new FilePreferenceStore(_dir));
+        var panel = game.OpenSettings();
+        // A steady tone on an effect source, quiet enough that the limiter leaves it straight.
+        var source = new GameObject("Tone").AddComponent<AudioSource>();
+        var samples = new float[AudioMixer.SampleRate * 4];
+        Array.Fill(samples, 0.1f);
+        foreach (var music in AudioManager.bgmList) music.Stop();
+        source.clip = new AudioClip("tone", samples);
+        source.loop = true;
+        source.Play();
+        var full = MixedPeak();
+        Assert.True(full > 0.01f);
+
+        var r = panel.masterSlider.GetComponent<RectTransform>()!.canvasRect;
+        game.scene.input.Drag(r.center, new Vector2(r.xMin + r.width * 0.25f, r.center.Y), 8);
+        Assert.InRange(MixedPeak() / full, 0.2f, 0.3f);
+        // Not written while the handle moves; written once it rests.
+        Assert.False(new FilePreferenceStore(_dir).HasKey(FeelOptions.MasterVolumeKey));
+        game.Seconds(0.8f);
+        Assert.InRange(new FilePreferenceStore(_dir).GetFloat(FeelOptions.MasterVolumeKey, 1f), 0.2f, 0.3f);
     }
 
     [Fact]
@@ -188,6 +257,8 @@ public sealed class SettingsPersistenceTests : IDisposable
     {
         using var game = new SettingsScene(new FilePreferenceStore(_dir));
         var panel = game.OpenSettings();
+        // Below the list's edge until it is scrolled.
+        game.ScrollSettingsTo(panel.frameCapButton);
         var seen = new List<string>();
         for (var i = 0; i < DisplaySettings.FrameCaps.Length; i++)
         {

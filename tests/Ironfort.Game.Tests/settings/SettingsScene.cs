@@ -78,6 +78,30 @@ internal sealed class SettingsScene : IDisposable
         Seconds(0.5f);
     }
 
+    /// <summary>Drags the settings list, as a player would, until a row's control sits in the middle of it.</summary>
+    public void ScrollSettingsTo(Component control)
+    {
+        // Measured once the panel has grown to its full size.
+        Seconds(0.5f);
+        var view = settings.scroll.GetComponent<RectTransform>()!.canvasRect;
+        var target = control.GetComponent<RectTransform>()!.canvasRect;
+        var half = Math.Clamp((view.center.Y - target.center.Y) / 2f, -view.height / 2f + 40f, view.height / 2f - 40f);
+        var from = new Vector2(view.center.X, view.center.Y - half);
+        var to = new Vector2(view.center.X, view.center.Y + half);
+        var input = scene.input;
+        input.PointerDown(from);
+        input.Frame();
+        for (var i = 1; i <= 12; i++)
+        {
+            Engine.Input.Input.SetPointer(0, Engine.Input.Input.CanvasToPixel(Vector2.Lerp(from, to, i / 12f)), true);
+            input.Frame();
+        }
+        // Held still before letting go, so the list does not glide on.
+        for (var i = 0; i < 10; i++) input.Frame();
+        input.PointerUp(to);
+        Seconds(0.5f);
+    }
+
     public void Dispose()
     {
         _scene?.Dispose();

@@ -1,7 +1,9 @@
 using Ironfort.Engine;
+using Ironfort.Engine.Input;
 using Ironfort.Engine.Storage;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Input;
 using Ironfort.Game.Loading;
 using Ironfort.Game.Services;
 using Ironfort.Game.Settings;
@@ -82,6 +84,38 @@ public sealed class TutorialAndSupportTests
             Assert.Equal(texts.LocalizationText("Tutorial_" + n + "_title"), page.Find("TitleText")!.gameObject.GetComponent<Engine.UI.Label>()!.text);
             Assert.Equal(texts.LocalizationText("Tutorial_" + n + "_txt"), page.Find("ScriptText")!.gameObject.GetComponent<Engine.UI.Label>()!.text);
         }
+    }
+
+    public static TheoryData<InputAction, Key, string> Rebindings => new()
+    {
+        { InputAction.MoveUp, Key.I, "I / A / S / D" },
+        { InputAction.MoveRight, Key.RightArrow, "W / A / S / Right" },
+        { InputAction.MoveLeft, Key.Alpha1, "W / 1 / S / D" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebindings))]
+    public void The_drive_page_names_the_bound_move_keys_and_follows_a_rebinding_while_open(InputAction action, Key key, string named)
+    {
+        using var game = LaterLaunch();
+        var panel = game.OpenSettings();
+        var tutorial = TutorialUIController.Instance!;
+        var texts = LocalizationParsingManager.instance!;
+        game.Tap(panel.howToPlayButton);
+        var template = texts.LocalizationText("Tutorial_1_txt")!;
+        Assert.Contains("*", template);
+        Assert.Equal(template.Replace("*", "W / A / S / D"), tutorial.moveKeysText.text);
+        Assert.Equal(["W", "A", "S", "D"], tutorial.moveKeyLabels.Select(l => l.text));
+
+        Assert.Equal(BindResult.Bound, KeyBindings.Set(action, key));
+        game.Seconds(0.1f);
+        Assert.Equal(template.Replace("*", named), tutorial.moveKeysText.text);
+        Assert.Equal(named.Split(" / "), tutorial.moveKeyLabels.Select(l => l.text));
+
+        // Another language keeps the keys in its own sentence.
+        texts.ChangeLanguage(LocalizationParsingManager.LanguageType.German);
+        game.Seconds(0.1f);
+        Assert.Equal(texts.LocalizationText("Tutorial_1_txt")!.Replace("*", named), tutorial.moveKeysText.text);
     }
 
     public static TheoryData<string?, int, string> Replies => new()

@@ -1,9 +1,11 @@
 using Ironfort.Engine.Audio;
+using Ironfort.Engine.Input;
 using Ironfort.Engine.Tweening;
 using Ironfort.Engine.UI;
 using Ironfort.Game.Abilities;
 using Ironfort.Game.Data;
 using Ironfort.Game.Data.Localization;
+using Ironfort.Game.Input;
 using Ironfort.Game.Run.Hud;
 using Ironfort.Game.Audio;
 using Ironfort.Game.UI;
@@ -37,6 +39,8 @@ public sealed class GameHudController : Component
     public Label stageIndexText = null!;
     public Label waveIndexText = null!;
     public Button pauseButton = null!;
+    /// <summary>The pause key's name under the pause button on the desktop, following the binding and the device used last.</summary>
+    public Label pauseKeyText = null!;
     public GameObject waveUI = null!;
     public Label waveText = null!;
     public GameObject bossWarningUI = null!;
@@ -222,6 +226,23 @@ public sealed class GameHudController : Component
         goldBonusRemainTimeText.text = FormatTime(seconds);
     }
 
+    private Key _pauseKeyShown = Key.None;
+    private InputDevice _pauseDeviceShown;
+
+    /// <summary>Renamed only when the binding or the device changes, so a frame allocates nothing.</summary>
+    private void DrawPauseKey()
+    {
+        var desktop = !Services.RewardedAd.IsMobile;
+        if (pauseKeyText.gameObject.activeSelf != desktop) pauseKeyText.gameObject.SetActive(desktop);
+        if (!desktop) return;
+        var key = KeyBindings.Get(InputAction.Pause);
+        var device = DesktopInput.lastDevice;
+        if (key == _pauseKeyShown && device == _pauseDeviceShown && pauseKeyText.text.Length > 0) return;
+        _pauseKeyShown = key;
+        _pauseDeviceShown = device;
+        pauseKeyText.text = PromptGlyphs.For(InputAction.Pause, device);
+    }
+
     /// <summary>Hours (all of them, not wrapped at a day), minutes and seconds, two digits each: 01:04:09.</summary>
     public static string FormatTime(int totalSeconds)
     {
@@ -235,6 +256,7 @@ public sealed class GameHudController : Component
     protected override void Update()
     {
         if (!isShown) return;
+        DrawPauseKey();
         var dt = Time.deltaTime;
         var d = UserData.Instance;
         if (d.remainDoubleTime > 0f) d.remainDoubleTime = MathF.Max(0f, d.remainDoubleTime - dt);

@@ -79,6 +79,13 @@ public static class HudBuilder
 
         // Pause.
         var pause = IconButton("PauseButton", panel.transform, TopRight, new Vector2(-92f, -88f), new Vector2(120f, 120f), SpriteFactory.IconPause(Color.white), 64f);
+        // The bound pause key (or the pad's button) under it, on the desktop.
+        var pauseKey = UiKit.Label("PauseKeyText", panel.transform, "", 30f, true, UiKit.TextDim, TopRight, new Vector2(-92f, -172f), new Vector2(160f, 40f));
+        pauseKey.wrap = false;
+        pauseKey.minFontSize = 18f;
+        pauseKey.outlineWidth = 2f;
+        pauseKey.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        pauseKey.raycastTarget = false;
         // A test control that empties the wave; hidden in play.
         var cheat = IconButton("WaveClearCheatButton", panel.transform, TopRight, new Vector2(-92f, -230f), new Vector2(120f, 120f), SpriteFactory.IconCheck(Color.white), 64f);
         cheat.gameObject.SetActive(false);
@@ -130,6 +137,7 @@ public static class HudBuilder
         hud.stageIndexText = stage;
         hud.waveIndexText = wave;
         hud.pauseButton = pause;
+        hud.pauseKeyText = pauseKey;
         hud.waveUI = waveUI;
         hud.waveText = waveLabel;
         hud.bossWarningUI = bossUI;
