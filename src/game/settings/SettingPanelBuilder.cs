@@ -8,7 +8,8 @@ namespace Ironfort.Game.Settings;
 /// <summary>
 /// The settings panel: the title with the close cross; a column of entries on the left (how to play,
 /// language, support, the social page, privacy) with the version under it; on the right a scrolling list of
-/// rows in sections (the master, music and effect volumes with the reminders; the window and the damage numbers; the account). More rows go into the list's content,
+/// rows in sections (the master, music and effect volumes with the reminders; the window and the damage
+/// numbers; the account). More rows go into the list's content,
 /// each section a header row and its rows; the list scrolls by dragging and with the wheel.
 /// </summary>
 public static class SettingPanelBuilder

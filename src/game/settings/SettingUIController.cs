@@ -13,9 +13,9 @@ namespace Ironfort.Game.Settings;
 
 /// <summary>
 /// The settings panel, opened from the lobby: the master volume, music and effect switches with their volumes,
-/// the reminder switch, the window (mode, size, frame cap, vsync), the damage numbers switch, the entries to the tutorial, the language choice,
-/// support and consent, the social page, the game-services sign-in with cloud save and load, and the
-/// version. Every switch is stored the moment it changes and applied at once.
+/// the reminder switch, the window (mode, size, frame cap, vsync), the damage numbers switch, the entries to
+/// the tutorial, the language choice, support and consent, the social page, the game-services sign-in with
+/// cloud save and load, and the version. Every switch is stored the moment it changes and applied at once.
 /// </summary>
 public sealed class SettingUIController : PanelController
 {

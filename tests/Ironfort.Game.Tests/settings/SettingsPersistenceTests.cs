@@ -97,7 +97,7 @@ public sealed class SettingsPersistenceTests : IDisposable
         ["damage numbers"] = new(
             g =>
             {
-                g.ScrollSettingsToEnd();
+                g.ScrollSettingsTo(g.settings.damageNumbersButton);
                 g.Tap(g.settings.damageNumbersButton);
             },
             g => Assert.False(FeelOptions.DamageNumbers),
@@ -149,8 +149,8 @@ public sealed class SettingsPersistenceTests : IDisposable
         ["vsync"] = new(
             g =>
             {
-                // The last rows of the list are below its edge until it is scrolled.
-                g.ScrollSettingsToEnd();
+                // The lower rows of the list are below its edge until it is scrolled.
+                g.ScrollSettingsTo(g.settings.vSyncButton);
                 g.Tap(g.settings.vSyncButton);
             },
             g => Assert.True(Screen.vSync),
