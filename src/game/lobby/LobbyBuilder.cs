@@ -296,7 +296,8 @@ public static class LobbyBuilder
         stat.minFontSize = 34f;
         Outline(stat, 3f);
         // What the next level gives, under the value it raises.
-        var next = UiKit.Label("NextStatText", button.transform, "", 30f, true, NextStatColor, UiKit.Center, new Vector2(54f, -12f + lift), new Vector2(212f, 34f));
+        // It starts clear of the level tag beside it (the tag ends 49 units left of the centre).
+        var next = UiKit.Label("NextStatText", button.transform, "", 30f, true, NextStatColor, UiKit.Center, new Vector2(60f, -12f + lift), new Vector2(200f, 34f));
         next.alignment = TextAnchor.MiddleLeft;
         next.wrap = false;
         next.minFontSize = 22f;
