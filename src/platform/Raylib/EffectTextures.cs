@@ -58,7 +58,9 @@ internal sealed unsafe class EffectTextures : IDisposable
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear from the nearest mip level: the profiles are smooth, so blending two levels shows nothing,
+        // and the software rasteriser would fetch twice the texels on every particle and shadow pixel.
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
