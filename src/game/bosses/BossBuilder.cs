@@ -21,10 +21,7 @@ public static class BossBuilder
         new(-11.5f, 0f, 0f), new(11.5f, 0f, 0f), new(-5.5f, 0f, -8.5f), new(5.5f, 0f, -8.5f),
     ];
 
-    /// <summary>
-    /// The template of every boss kind that is built, or null. A new kind is one line here (and its stand-in
-    /// line below goes).
-    /// </summary>
+    /// <summary>The template of each boss kind, or null for a value outside the kinds. A new kind is one line here.</summary>
     public static Template? BuiltTemplate(EnemyManager.BossType kind) => kind switch
     {
         EnemyManager.BossType.Chaser => BossModels.Chaser,
@@ -39,14 +36,8 @@ public static class BossBuilder
     };
 
     /// <summary>
-    /// The kind that fights the waves of a kind not built yet: the closest in spirit among the built ones. Every
-    /// kind is built now, so each stands for itself.
-    /// </summary>
-    public static EnemyManager.BossType StandIn(EnemyManager.BossType kind) => kind;
-
-    /// <summary>
     /// The boss templates indexed by <see cref="EnemyManager.BossType"/>, for <see cref="EnemyManager.bossPrefabs"/>:
-    /// every slot is set, a kind not built yet with its stand-in's template, so no boss wave goes without a boss.
+    /// every slot is set, so no boss wave goes without a boss; a kind without a template fails the scene's build.
     /// </summary>
     public static Template?[] BossPrefabs()
     {
@@ -54,8 +45,7 @@ public static class BossBuilder
         for (var i = 0; i < prefabs.Length; i++)
         {
             var kind = (EnemyManager.BossType)i;
-            prefabs[i] = BuiltTemplate(kind) ?? BuiltTemplate(StandIn(kind))
-                ?? throw new InvalidOperationException($"The boss kind {kind} has neither a template nor a built stand-in.");
+            prefabs[i] = BuiltTemplate(kind) ?? throw new InvalidOperationException($"The boss kind {kind} has no template.");
         }
         return prefabs;
     }

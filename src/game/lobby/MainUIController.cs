@@ -438,8 +438,6 @@ public sealed class MainUIController : PanelController
         Shop.ShopUIController.Instance.SetOnUI();
     }
 
-    // The screens behind these buttons are not in this build yet; the buttons stay unavailable until they are.
-
     // The panel's opening sound plays instead of the button's.
     private static void SettingButtonEvent() => SettingUIController.Instance?.SetOnUI();
 

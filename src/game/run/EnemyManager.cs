@@ -143,16 +143,10 @@ public sealed class EnemyManager : Component
             Debug.LogWarning($"Boss pattern {pattern} is not one of 1 to {BossTypeCount}: no boss spawned.");
             return;
         }
-        var slot = (BossType)(pattern - 1);
-        // A kind not built yet is fought by its stand-in, with the stand-in's own numbers.
-        var kind = FoughtKind(slot);
-        Debug.Log(kind == slot ? $"Boss wave: stage {stage}, {kind}" : $"Boss wave: stage {stage}, {slot} (fought by its stand-in {kind})");
-        CreateBoss(slot, stageMaxHp * BossHpMultiplier(config, kind), BossSpeed(config, kind));
+        var kind = (BossType)(pattern - 1);
+        Debug.Log($"Boss wave: stage {stage}, {kind}");
+        CreateBoss(kind, stageMaxHp * BossHpMultiplier(config, kind), BossSpeed(config, kind));
     }
-
-    /// <summary>The kind of the boss object that answers a wave of <paramref name="bossType"/> (its stand-in while that kind is not built).</summary>
-    public BossType FoughtKind(BossType bossType) =>
-        EnsureBoss(bossType) is Bosses.BossEnemyController boss ? boss.BossType : bossType;
 
     private void SpawnRandomWave(UserConfig config, int stage, int waveIndex)
     {

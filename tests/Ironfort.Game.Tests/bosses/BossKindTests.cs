@@ -6,7 +6,7 @@ using Ironfort.Game.Run;
 
 namespace Ironfort.Game.Tests.Bosses;
 
-/// <summary>Every boss wave has a boss: each kind's template, the stand-ins of kinds not built yet, and the developer's way in.</summary>
+/// <summary>Every boss wave has a boss: each kind's template and the developer's way in.</summary>
 public sealed class BossKindTests : IDisposable
 {
     private readonly BossScene _scene = new(stage: 12);
@@ -25,10 +25,9 @@ public sealed class BossKindTests : IDisposable
     public void Every_kind_s_boss_wave_spawns_a_boss_with_the_numbers_of_the_kind_that_fights_it(EnemyManager.BossType kind)
     {
         Assert.NotNull(BossBuilder.BossPrefabs()[(int)kind]);
-        var fighter = BossBuilder.StandIn(kind);
-        // A stand-in is always a built kind, and a built kind stands for itself.
+        // Every kind is built and fights its own waves with its own numbers.
+        var fighter = kind;
         Assert.NotNull(BossBuilder.BuiltTemplate(fighter));
-        if (BossBuilder.BuiltTemplate(kind) != null) Assert.Equal(kind, fighter);
 
         UserData.cheatBossIndex = (int)kind;
         _scene.StartBossWave();
