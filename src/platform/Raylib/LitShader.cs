@@ -15,7 +15,8 @@ namespace Ironfort.Engine.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexLitVertexSource = """
+    // The instance layout both vertex programs read (the renderer binds these locations).
+    private const string InstancedVertexHeader = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
@@ -29,6 +30,10 @@ internal sealed class LitShader : IDisposable
 
         uniform mat4 viewProjection;
         uniform vec3 cameraPosition;
+
+        """;
+
+    private const string VertexLitVertexSource = InstancedVertexHeader + """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -79,20 +84,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string PixelVertexSource = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 1) in vec3 vertexNormal;
-        layout(location = 2) in vec4 vertexColor;
-        layout(location = 3) in vec4 modelRow0;
-        layout(location = 4) in vec4 modelRow1;
-        layout(location = 5) in vec4 modelRow2;
-        layout(location = 6) in vec4 modelRow3;
-        layout(location = 7) in vec4 instanceColor;
-        layout(location = 8) in vec4 instanceEmission;
-
-        uniform mat4 viewProjection;
-        uniform vec3 cameraPosition;
+    private const string PixelVertexSource = InstancedVertexHeader + """
 
         // The eye offset is affine in the vertex, so interpolating it is exact and saves a subtraction per pixel.
         out vec3 fragToEye;
