@@ -28,7 +28,7 @@ public static class ArsenalBench
 
     public static void Headless(TextWriter output, BenchOptions options)
     {
-        using var host = new GameHost(seed: 1);
+        using var host = BenchHost.Returning(1);
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         host.RunSeconds(0.5f);
         var driver = FightBench.StartFight(host.world, condition => host.RunUntil(condition, 10f), options);
@@ -64,7 +64,7 @@ public static class ArsenalBench
 
     public static void Windowed(TextWriter output, BenchOptions options)
     {
-        using var host = new GameHost(seed: 1, headless: false);
+        using var host = BenchHost.Returning(1, headless: false);
         var software = FightBench.LikelySoftwareRendering();
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
         var world = host.world;
@@ -121,7 +121,7 @@ public static class ArsenalBench
     /// <summary>A close fight around the tank with one part of the arsenal, captured at its telling moment.</summary>
     public static void Shot(string name, string file)
     {
-        using var host = new GameHost(seed: 7, headless: false);
+        using var host = BenchHost.Returning(7, headless: false);
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = 60 });
         var world = host.world;
         window.Run(world, 10f, null, () => world.activeSceneName == SceneNames.Game);

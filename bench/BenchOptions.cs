@@ -21,6 +21,8 @@ public sealed class BenchOptions
     public bool helpers { get; private set; }
     /// <summary>Another build of the bench (its Ironfort.Bench.dll) whose game window-compare measures alongside this one's.</summary>
     public string? baseline { get; private set; }
+    /// <summary>The windowed fight and lobby save their last measured frame here (to see what was measured).</summary>
+    public string? screenshot { get; private set; }
 
     /// <summary>Parses the command line; throws <see cref="FormatException"/> naming the bad argument.</summary>
     public static BenchOptions Parse(string[] args)
@@ -54,10 +56,11 @@ public sealed class BenchOptions
                 case "--fps": o.fps = Int(a, v, 0, 1000); break;
                 case "--capped-seconds": o.cappedSeconds = Float(a, v, 1f, 600f); break;
                 case "--alternations": o.alternations = Int(a, v, 1, 20); break;
+                case "--screenshot": o.screenshot = Path.GetFullPath(v); break;
                 case "--baseline":
                     o.baseline = File.Exists(v) ? Path.GetFullPath(v) : throw new FormatException($"--baseline: no file '{v}' (give another build's Ironfort.Bench.dll).");
                     break;
-                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --passes, --helpers)");
+                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --screenshot, --passes, --helpers)");
             }
         }
         return o;

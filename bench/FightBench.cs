@@ -51,7 +51,7 @@ public static class FightBench
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(options);
-        using var host = new GameHost(seed: 1);
+        using var host = BenchHost.Returning(1);
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + LoadingSceneManager.Instance?.loadError);
         host.RunSeconds(0.5f);
         var driver = StartFight(host.world, condition => host.RunUntil(condition, 10f), options);
@@ -105,7 +105,7 @@ public static class FightBench
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(options);
-        using var host = new GameHost(seed: 1, headless: false);
+        using var host = BenchHost.Returning(1, headless: false);
         // Multisampling as the game itself chooses it (off where OpenGL runs on the CPU).
         var software = LikelySoftwareRendering();
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
@@ -122,7 +122,7 @@ public static class FightBench
         window.ui.ResetCounts();
         driver.ResetCounts();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        window.Run(world, options.seconds, null);
+        window.Run(world, options.seconds, options.screenshot);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) PrintPasses(output, window.passes);
         PrintUiCache(output, window);

@@ -102,7 +102,7 @@ public static partial class Program
     /// <summary>The idle game scene's frame cost and managed allocation per frame once warm.</summary>
     private static void IdleFrame()
     {
-        using var host = new GameHost(seed: 1);
+        using var host = BenchHost.Returning(1);
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load: " + Ironfort.Game.Loading.LoadingSceneManager.Instance?.loadError);
         host.Step(2000); // past the first tiers of the JIT as well as the scene's own start
         const int frames = 5000;
@@ -129,8 +129,9 @@ public static partial class Program
     /// <summary>The idle game scene (the lobby) in a real window (run under Xvfb for the software renderer's numbers).</summary>
     private static void WindowedIdle(BenchOptions options)
     {
-        using var host = new GameHost(seed: 1, headless: false);
-        var software = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1";
+        using var host = BenchHost.Returning(1, headless: false);
+        // Multisampling as the game itself chooses it (off where OpenGL runs on the processor).
+        var software = FightBench.LikelySoftwareRendering();
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
         window.timePasses = options.passes;
         window.Run(host.world, 3f, null);
@@ -138,7 +139,7 @@ public static partial class Program
         window.passes.Reset();
         window.ui.ResetCounts();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-        window.Run(host.world, options.seconds, null);
+        window.Run(host.world, options.seconds, options.screenshot);
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) FightBench.PrintPasses(Console.Out, window.passes);
         FightBench.PrintUiCache(Console.Out, window);

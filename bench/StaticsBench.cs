@@ -20,7 +20,7 @@ public static class StaticsBench
 
     public static void Run(TextWriter output)
     {
-        using var host = new GameHost(seed: 1);
+        using var host = BenchHost.Returning(1);
         if (!host.RunUntilGameScene()) throw new InvalidOperationException("The game scene did not load.");
         host.Step(600);
         Report(output, World.singleHostMode ? "one host" : "hosts side by side");
