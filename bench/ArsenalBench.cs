@@ -74,6 +74,7 @@ public static class ArsenalBench
         var driver = FightBench.StartFight(world, condition => window.Run(world, 30f, null, condition), options);
         Arm(world);
         window.timePasses = options.passes;
+        window.passes.waitForGpu = !options.cpuPasses;
         window.Run(world, 5f, null);
         window.stats.Reset();
         window.passes.Reset();

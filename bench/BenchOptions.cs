@@ -17,6 +17,8 @@ public sealed class BenchOptions
     public int alternations { get; private set; } = 3;
     /// <summary>Windowed runs time each drawing pass (with a GPU wait after each) and print the breakdown.</summary>
     public bool passes { get; private set; }
+    /// <summary>The passes are timed on the main thread alone, without the waits (where the frame's own thread goes).</summary>
+    public bool cpuPasses { get; private set; }
     /// <summary>The fight also has every drone, turret and blade out (bouncing blades and turrets at every shot).</summary>
     public bool helpers { get; private set; }
     /// <summary>Another build of the bench (its Ironfort.Bench.dll) whose game window-compare measures alongside this one's.</summary>
@@ -41,6 +43,12 @@ public sealed class BenchOptions
                 o.passes = true;
                 continue;
             }
+            if (a == "--cpu-passes")
+            {
+                o.passes = true;
+                o.cpuPasses = true;
+                continue;
+            }
             if (a == "--helpers")
             {
                 o.helpers = true;
@@ -60,7 +68,7 @@ public sealed class BenchOptions
                 case "--baseline":
                     o.baseline = File.Exists(v) ? Path.GetFullPath(v) : throw new FormatException($"--baseline: no file '{v}' (give another build's Ironfort.Bench.dll).");
                     break;
-                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --screenshot, --passes, --helpers)");
+                default: throw new FormatException($"unknown option '{a}' (--cubes, --bullets, --seconds, --fps, --capped-seconds, --alternations, --baseline, --screenshot, --passes, --cpu-passes, --helpers)");
             }
         }
         return o;

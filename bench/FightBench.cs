@@ -116,6 +116,7 @@ public static class FightBench
         window.Run(world, 0.5f, null);
         var driver = StartFight(world, condition => window.Run(world, 30f, null, condition), options);
         window.timePasses = options.passes;
+        window.passes.waitForGpu = !options.cpuPasses;
         window.Run(world, 5f, null);
         window.stats.Reset();
         window.passes.Reset();
@@ -142,7 +143,8 @@ public static class FightBench
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(passes);
         var frame = passes.meanFrameMilliseconds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"passes (each followed by a full GPU wait; frame {frame:0.00} ms):"));
+        var how = passes.waitForGpu ? "each followed by a full GPU wait" : "the main thread's side, no waits";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"passes ({how}; frame {frame:0.00} ms):"));
         for (var i = 0; i < PassTimer.PassCount; i++)
         {
             var pass = (PassTimer.Pass)i;

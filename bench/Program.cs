@@ -134,6 +134,7 @@ public static partial class Program
         var software = FightBench.LikelySoftwareRendering();
         using var window = new RaylibHost(new RaylibHostOptions { targetFps = options.fps, msaa = !software });
         window.timePasses = options.passes;
+        window.passes.waitForGpu = !options.cpuPasses;
         window.Run(host.world, 3f, null);
         window.stats.Reset();
         window.passes.Reset();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Ironfort.Engine.Raylib;
 
@@ -9,7 +8,7 @@ namespace Ironfort.Engine.Raylib;
 /// that queued them; that wait costs frame rate, so timing is off unless the overlay is shown.
 /// Averages are smoothed over about half a second. Allocates nothing per frame.
 /// </summary>
-public sealed unsafe class PassTimer
+public sealed class PassTimer
 {
     public enum Pass
     {
@@ -31,8 +30,6 @@ public sealed unsafe class PassTimer
 
     private const double Smoothing = 0.05;
 
-    private static readonly nint Finish = LoadFinish();
-
     private readonly double[] _ms = new double[PassCount];
     private readonly double[] _smoothed = new double[PassCount];
     private readonly double[] _total = new double[PassCount];
@@ -44,8 +41,15 @@ public sealed unsafe class PassTimer
     /// <summary>True while passes are being timed.</summary>
     public bool enabled { get; set; }
 
+    /// <summary>
+    /// False books only the main thread's side of each pass (no waits): where the frame's own thread spends
+    /// its time, the rasteriser's threads working behind it; the last pass before the wait at present then
+    /// carries whatever the rasteriser still had to do.
+    /// </summary>
+    public bool waitForGpu { get; set; } = true;
+
     /// <summary>False where glFinish could not be found: pass times are then only the CPU's side.</summary>
-    public static bool canSync => Finish != 0;
+    public static bool canSync => OpenGl.canFinish;
 
     public static string NameOf(Pass pass) => Names[(int)pass];
 
@@ -79,7 +83,7 @@ public sealed unsafe class PassTimer
     public void End(Pass pass, bool sync = true)
     {
         if (!enabled) return;
-        if (sync && Finish != 0) ((delegate* unmanaged[Cdecl]<void>)Finish)();
+        if (sync && waitForGpu) OpenGl.Finish();
         var now = Stopwatch.GetTimestamp();
         _ms[(int)pass] += (now - _mark) * 1000.0 / Stopwatch.Frequency;
         _mark = now;
@@ -98,18 +102,5 @@ public sealed unsafe class PassTimer
         _frameMs += (frameMs - _frameMs) * Smoothing;
         _totalFrameMs += frameMs;
         _frames++;
-    }
-
-    private static nint LoadFinish()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var f))
-                return f;
-        }
-        return 0;
     }
 }
