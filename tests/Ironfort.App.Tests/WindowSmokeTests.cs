@@ -159,12 +159,14 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(2, host.worldRenderer.instancesDrawn);
         Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(0f, 0.3f, -0.3f), Screen.width, Screen.height, out var cube));
         Assert.True(host.worldRenderer.pose.WorldToScreenPoint(new Vector3(-6f, -0.5f, 2f), Screen.width, Screen.height, out var ground));
+        Assert.True(host.worldRenderer.pose.WorldToScreenPoint(labels[0].transform.position, Screen.width, Screen.height, out var firstLabel));
         var image = RL.LoadImage(shot);
         try
         {
             static bool Green(Raylib_cs.Color c) => c.G > 150 && c.R < 80 && c.B < 100;
             Assert.True(Green(RL.GetImageColor(image, (int)ground.X, (int)ground.Y)), $"the floor is missing at {ground}");
             Assert.False(Green(RL.GetImageColor(image, (int)cube.X, (int)cube.Y)), "the floor covers the cube standing on it");
+            Assert.True(LabelInkAt(image, firstLabel) > 10, $"the label '12' is not drawn at {firstLabel}");
         }
         finally
         {
@@ -180,10 +182,37 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(rendered, host.worldRenderer.labelRunsRendered);
         labels[0].text = "99";
         frames = 0;
-        host.Run(world, null, null, () => ++frames >= 2);
+        var changed = Path.Combine(Path.GetDirectoryName(shot)!, "label-changed.png");
+        host.Run(world, null, changed, () => ++frames >= 2);
         Assert.Equal(rendered + 1, host.worldRenderer.labelRunsRendered);
+        // The atlas slot drawn this frame reaches the texture the labels are drawn from.
+        image = RL.LoadImage(changed);
+        try
+        {
+            Assert.True(LabelInkAt(image, firstLabel) > 10, $"the label's new text '99' is not drawn at {firstLabel}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
         host.overlay.visible = false;
         world.Shutdown();
+    }
+
+    /// <summary>White text pixels in a box round a label's projected centre (the floor under it is green).</summary>
+    private static int LabelInkAt(Raylib_cs.Image image, Vector2 at)
+    {
+        var ink = 0;
+        for (var y = (int)at.Y - 16; y <= (int)at.Y + 16; y++)
+        {
+            for (var x = (int)at.X - 24; x <= (int)at.X + 24; x++)
+            {
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+                var c = RL.GetImageColor(image, x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200) ink++;
+            }
+        }
+        return ink;
     }
 
     /// <summary>

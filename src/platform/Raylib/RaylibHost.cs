@@ -50,6 +50,7 @@ public sealed unsafe class RaylibHost : IDisposable
         if (_windowOpen) throw new InvalidOperationException("A window is already open: raylib allows one per process.");
         _options = options;
 
+        HeapTuning.Apply();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         var flags = (ConfigFlags)0;
@@ -133,6 +134,8 @@ public sealed unsafe class RaylibHost : IDisposable
             var w = RL.GetRenderWidth();
             var h = RL.GetRenderHeight();
             RL.BeginDrawing();
+            // Render-to-texture work first: switching targets mid-frame would store the cleared frame and load it back.
+            worldRenderer.Prepare(w, h, passes);
             RL.ClearBackground(ToBytes(Camera.main?.backgroundColor ?? DefaultBackground));
             passes.End(PassTimer.Pass.Clear);
             worldRenderer.Draw(w, h, passes);

@@ -48,6 +48,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private UiDrawList _previous = new();
     private readonly UiDrawList _cached = new();
     private RenderTexture2D _cacheTexture;
+    private SampledCopy? _cacheCopy;
     private bool[] _tiles = [];
     private bool[] _liveTiles = [];
     private bool[] _mask = new bool[256];
@@ -262,6 +263,8 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         if (_cacheTexture.Id == 0 || _cacheTexture.Texture.Width != width || _cacheTexture.Texture.Height != height)
         {
+            _cacheCopy?.Dispose();
+            _cacheCopy = null;
             if (_cacheTexture.Id != 0) RL.UnloadRenderTexture(_cacheTexture);
             _cacheTexture = RL.LoadRenderTexture(width, height);
             // Drawn texel for pixel.
@@ -273,6 +276,8 @@ public sealed unsafe class UiRenderer : IDisposable
         RL.ClearBackground(new RlColor(0, 0, 0, 0));
         _list.Replay(_mask, intoTexture: true);
         RL.EndTextureMode();
+        if (_cacheCopy == null) _cacheCopy = new SampledCopy(_cacheTexture, TextureFilter.Point);
+        else _cacheCopy.Copy(0, 0, width, height);
         Array.Clear(_tiles);
         var n = _list.count;
         for (var i = 0; i < n; i++)
@@ -313,7 +318,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>The cached picture over the screen (premultiplied), in runs of touched tiles.</summary>
     private void Composite(int height)
     {
-        var tex = _cacheTexture.Texture;
+        var tex = _cacheCopy?.texture ?? _cacheTexture.Texture;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var ty = 0; ty < _tilesY; ty++)
         {
@@ -343,6 +348,7 @@ public sealed unsafe class UiRenderer : IDisposable
         foreach (var t in _textures.Values) RL.UnloadTexture(t.texture);
         _textures.Clear();
         RL.UnloadTexture(_white);
+        _cacheCopy?.Dispose();
         if (_cacheTexture.Id != 0) RL.UnloadRenderTexture(_cacheTexture);
         fonts.Dispose();
     }

@@ -59,6 +59,7 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
     private readonly record struct RunKey(string text, Vector3 fill, Vector4 outline);
 
     private readonly RenderTexture2D _atlas;
+    private readonly SampledCopy _sampled;
     private readonly Dictionary<TextMesh, LabelState> _labels = new(256);
     private readonly Dictionary<RunKey, Entry> _runs = new(256);
     private readonly List<RunKey> _staleRuns = new(32);
@@ -81,6 +82,7 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         RL.BeginTextureMode(_atlas);
         RL.ClearBackground(new RlColor(0, 0, 0, 0));
         RL.EndTextureMode();
+        _sampled = new SampledCopy(_atlas, TextureFilter.Bilinear);
         _rowClass = new int[Rows];
         Array.Fill(_rowClass, -1);
         _freeSlots = new List<int>[Classes];
@@ -97,7 +99,8 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         LoadFont();
     }
 
-    public Texture2D texture => _atlas.Texture;
+    /// <summary>The atlas to draw labels from.</summary>
+    public Texture2D texture => _sampled.texture;
     public int labelCount => _labels.Count;
 
     /// <summary>Distinct runs of text (and colours) that hold a slot or wait for one.</summary>
@@ -252,6 +255,11 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         }
         RL.EndBlendMode();
         RL.EndTextureMode();
+        for (var i = 0; i < _pendingEntries.Count; i++)
+        {
+            var e = _pendingEntries[i];
+            if (e.drawable) _sampled.Copy(e.x, AtlasSize - e.y - RowHeight, e.slotWidth, RowHeight);
+        }
         _pendingEntries.Clear();
     }
 
@@ -379,6 +387,7 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
     {
         if (_ownsFont) RL.UnloadFont(_font);
         _ownsFont = false;
+        _sampled.Dispose();
         RL.UnloadRenderTexture(_atlas);
     }
 }

@@ -31,6 +31,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _lit;
     private readonly EffectTextures _fx;
     private readonly WorldLabelAtlas _labels;
+    private readonly SpriteBatch _sprites;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveType>().Length * MeshGeometry.DetailLevels];
     private readonly Dictionary<Mesh, GpuMesh> _custom = new(64);
     private readonly List<Mesh> _customIdle = new(8);
@@ -57,8 +58,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private WorldLabelAtlas.Entry[] _labelEntries = new WorldLabelAtlas.Entry[64];
     private int _labelCount;
     private Frustum _frustum;
-    /// <summary>The texture of the sprites in raylib's batch (0 when something else may have drawn since).</summary>
-    private uint _spriteTexture;
     private int _frame;
     private int _pictureHeight;
     private Vector3 _lightDirection = DefaultLightDirection;
@@ -66,6 +65,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 _ambient;
     private Vector2 _shadowLean;
     private bool _disposed;
+    private bool _prepared;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private int _total;
 
     public WorldRenderer()
     {
@@ -73,6 +76,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lit = new LitShader();
         _fx = new EffectTextures();
         _labels = new WorldLabelAtlas();
+        _sprites = new SpriteBatch();
         GrowInstanceBuffers(_instances.Length);
     }
 
@@ -104,10 +108,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Draw(int width, int height) => Draw(width, height, null);
 
-    /// <summary>Draws the world, booking each pass with <paramref name="timer"/> when one is given and on.</summary>
-    public void Draw(int width, int height, PassTimer? timer)
+    /// <summary>
+    /// The frame's work that comes before its pixels: the camera, the label atlas (drawn into its texture
+    /// here, so the frame's own drawing is not split around it) and the instances. Call it before the frame
+    /// is cleared; <see cref="Draw(int, int, PassTimer)"/> does it itself when it was not.
+    /// </summary>
+    public void Prepare(int width, int height, PassTimer? timer)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _prepared = true;
         _frame++;
         instancesDrawn = 0;
         spritesDrawn = 0;
@@ -123,6 +132,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = p.ViewMatrix();
         var projection = p.ProjectionMatrix();
         var frustum = new Frustum(view * projection);
+        _sprites.SetCamera(view * projection);
         _frustum = frustum;
         // Render textures must be filled before the 3D pass starts.
         PrepareLabels(p, frustum);
@@ -131,8 +141,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             _labels.Sweep(_frame);
             SweepCustomMeshes();
         }
-        var total = CollectInstances(p, frustum);
+        _total = CollectInstances(p, frustum);
+        _view = view;
+        _projection = projection;
         timer?.End(PassTimer.Pass.LabelAtlas);
+    }
+
+    /// <summary>Draws the world, booking each pass with <paramref name="timer"/> when one is given and on.</summary>
+    public void Draw(int width, int height, PassTimer? timer)
+    {
+        if (!_prepared) Prepare(width, height, timer);
+        _prepared = false;
+        if (!hasCamera) return;
+        var p = pose;
+        var view = _view;
+        var projection = _projection;
+        var total = _total;
 
         Rlgl.DrawRenderBatchActive();
         RL.BeginMode3D(new Camera3D(p.position, p.position + p.forward, p.up, p.fieldOfView, CameraProjection.Perspective));
@@ -144,6 +168,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         DrawMeshes(p, view * projection, total);
+        // The rasteriser's threads start on the opaque picture while this thread goes on with the effects.
+        OpenGl.Flush();
         timer?.End(PassTimer.Pass.Meshes);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -519,7 +545,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         if (_shadowCount == 0) return;
-        _spriteTexture = 0;
+        _sprites.SetTexture(_fx.shadow.Id);
         var drawn = 0;
         for (var i = 0; i < _shadowCount; i++)
         {
@@ -529,17 +555,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             drawn++;
             var rx = new Vector3(s.Z, 0f, 0f);
             var rz = new Vector3(0f, 0f, s.Z);
-            Octagon(_fx.shadow.Id, c, rx, rz, EffectTextures.RoundReach, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
+            _sprites.Octagon(c, rx, rz, EffectTextures.RoundReach, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
         }
         spritesDrawn += drawn;
-        Rlgl.SetTexture(0);
+        _sprites.Flush();
     }
 
     private void DrawParticles(in CameraPose p, bool additive)
     {
         var systems = RenderRegistry.particleSystems;
         var blendSet = false;
-        _spriteTexture = 0;
         var right = p.right;
         var up = p.up;
         for (var s = 0; s < systems.Count; s++)
@@ -557,7 +582,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var local = !ps.worldSpace;
             var origin = local ? ps.transform.position : Vector3.Zero;
             var turn = local ? ps.transform.rotation : Quaternion.Identity;
-            var texture = mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id;
+            _sprites.SetTexture(mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id);
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var q = ref particles[i];
@@ -575,7 +600,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var rx = new Vector3(half, 0f, 0f);
                         var rz = new Vector3(0f, 0f, half);
                         if (!_frustum.MayContain(c, half * 1.42f)) continue;
-                        Octagon(texture, c, rx, rz, EffectTextures.RoundReach, color);
+                        _sprites.Octagon(c, rx, rz, EffectTextures.RoundReach, color);
                         break;
                     }
                     case ParticleRenderMode.Streak:
@@ -590,7 +615,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var length = MathF.Max(size * 2f, speed * 0.05f);
                         var head = position + along * half;
                         var tail = head - along * length;
-                        Octagon(texture, (head + tail) * 0.5f, (head - tail) * 0.5f, side, EffectTextures.GlowReach, color);
+                        _sprites.Octagon((head + tail) * 0.5f, (head - tail) * 0.5f, side, EffectTextures.GlowReach, color);
                         break;
                     }
                     default:
@@ -601,7 +626,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var ay = (up * cos - right * sin) * half;
                         var c = position;
                         if (!_frustum.MayContain(c, half * 1.42f)) continue;
-                        Octagon(texture, c, ax, ay, EffectTextures.GlowReach, color);
+                        _sprites.Octagon(c, ax, ay, EffectTextures.GlowReach, color);
                         break;
                     }
                 }
@@ -610,7 +635,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (blendSet)
         {
-            Rlgl.SetTexture(0);
+            _sprites.Flush();
             RL.EndBlendMode();
         }
     }
@@ -620,7 +645,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var lines = RenderRegistry.lineRenderers;
         if (lines.Count == 0) return;
         RL.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(_fx.beam.Id);
+        _sprites.SetTexture(_fx.beam.Id);
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -632,7 +657,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Strip(line, count, length, p, 3f, 0.3f);
             Strip(line, count, length, p, 1f, 1f);
         }
-        Rlgl.SetTexture(0);
+        _sprites.Flush();
         RL.EndBlendMode();
     }
 
@@ -647,7 +672,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             travelled += Vector3.Distance(prev, point);
             var t = length > 1e-6f ? travelled / length : i / (float)(count - 1);
             EdgeAt(line, i, count, point, t, p, widthScale, alphaScale, out var left, out var right, out var color);
-            QuadGradient(prevLeft, prevRight, right, left, prevColor, color);
+            // v runs across the width, so the sprite's middle column gives the profile.
+            _sprites.Quad(prevLeft, new Vector2(0.5f, 0f), prevColor, prevRight, new Vector2(0.5f, 1f), prevColor,
+                right, new Vector2(0.5f, 1f), color, left, new Vector2(0.5f, 0f), color);
             prevLeft = left;
             prevRight = right;
             prevColor = color;
@@ -712,7 +739,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Labels stay readable over the objects they belong to.
         Rlgl.DisableDepthTest();
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_labels.texture.Id);
+        _sprites.SetTexture(_labels.texture.Id);
         var labels = RenderRegistry.textMeshes;
         var right = p.right;
         var up = p.up;
@@ -726,102 +753,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             var hh = e.height * label.characterSize * MathF.Abs(scale.Y) * 0.5f;
             var c = label.transform.position;
             var a = ToByte(label.color.a);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(a, a, a, a);
-            Vertex(c - right * hw + up * hh, e.u0, e.v0);
-            Vertex(c - right * hw - up * hh, e.u0, e.v1);
-            Vertex(c + right * hw - up * hh, e.u1, e.v1);
-            Vertex(c + right * hw + up * hh, e.u1, e.v0);
-            Rlgl.End();
+            var tint = new RlColor(a, a, a, a);
+            _sprites.Quad(c - right * hw + up * hh, new Vector2(e.u0, e.v0), tint, c - right * hw - up * hh, new Vector2(e.u0, e.v1), tint,
+                c + right * hw - up * hh, new Vector2(e.u1, e.v1), tint, c + right * hw + up * hh, new Vector2(e.u1, e.v0), tint);
         }
         spritesDrawn += _labelCount;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        _sprites.Flush();
         RL.EndBlendMode();
         Rlgl.EnableDepthTest();
-    }
-
-    private static void Vertex(Vector3 v, float u, float t)
-    {
-        Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex3f(v.X, v.Y, v.Z);
-    }
-
-    private static readonly float OctagonSlope = MathF.Tan(MathF.PI / 8f);
-
-    /// <summary>
-    /// A round sprite drawn as the octagon round the part of its texture that is not clear: the quad spanned by
-    /// <paramref name="ax"/> and <paramref name="ay"/> about <paramref name="c"/>, less its empty corners, so the
-    /// pixels blended are about a fifth to a third fewer for the same picture.
-    /// </summary>
-    /// <param name="reach">Radius of the sprite's visible disc in the quad's half sizes (1 reaches its edges).</param>
-    private void Octagon(uint texture, Vector3 c, Vector3 ax, Vector3 ay, float reach, RlColor color)
-    {
-        var a = reach;
-        var k = reach * OctagonSlope;
-        // raylib's batch gives a draw that changes mode its default texture, and one that changes texture its
-        // default mode: flushed at a change of texture, a triangle draw takes the texture after its mode.
-        if (texture != _spriteTexture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _spriteTexture = texture;
-        }
-        Rlgl.CheckRenderBatchLimit(18);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        // A fan of six triangles from the first corner, round the octagon in order.
-        for (var t = 1; t < 7; t++)
-        {
-            OctagonCorner(c, ax, ay, 0, a, k);
-            OctagonCorner(c, ax, ay, t, a, k);
-            OctagonCorner(c, ax, ay, t + 1, a, k);
-        }
-        Rlgl.End();
-    }
-
-    private static void OctagonCorner(Vector3 c, Vector3 ax, Vector3 ay, int i, float a, float k)
-    {
-        var (x, y) = i switch
-        {
-            0 => (a, -k),
-            1 => (a, k),
-            2 => (k, a),
-            3 => (-k, a),
-            4 => (-a, k),
-            5 => (-a, -k),
-            6 => (-k, -a),
-            _ => (k, -a),
-        };
-        Vertex(c + ax * x + ay * y, (x + 1f) * 0.5f, (y + 1f) * 0.5f);
-    }
-
-    /// <summary>A textured quad in raylib's batch, corners in order round the edge.</summary>
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(a, 0f, 0f);
-        Vertex(b, 1f, 0f);
-        Vertex(c, 1f, 1f);
-        Vertex(d, 0f, 1f);
-        Rlgl.End();
-    }
-
-    /// <summary>A quad across a glow strip: v runs across the width, so the sprite's middle column gives the profile.</summary>
-    private static void QuadGradient(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, RlColor ca, RlColor cb)
-    {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Vertex(a0, 0.5f, 0f);
-        Vertex(a1, 0.5f, 1f);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Vertex(b1, 0.5f, 1f);
-        Vertex(b0, 0.5f, 0f);
-        Rlgl.End();
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -841,6 +780,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _instanceBuffers[i] = 0;
         }
         _labels.Dispose();
+        _sprites.Dispose();
         _fx.Dispose();
         _lit.Dispose();
     }
