@@ -12,7 +12,7 @@ internal sealed class LoopbackServer : IDisposable
 {
     public sealed record Seen(string method, string pathAndQuery, string? contentType, string body, string[] headerNames);
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Seen> _seen = new();
 
@@ -20,10 +20,26 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        port = FreePort();
+        // A free port found by a probe can be taken by a test running alongside before the listener gets it: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            var candidate = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{candidate}/");
+            try
+            {
+                listener.Start();
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+                continue;
+            }
+            _listener = listener;
+            port = candidate;
+            break;
+        }
         url = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(url + "/");
-        _listener.Start();
         _ = Task.Run(Loop);
     }
 
