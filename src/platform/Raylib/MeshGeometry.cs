@@ -236,6 +236,33 @@ internal sealed class MeshGeometry
         return g;
     }
 
+    /// <summary>
+    /// The unit plane cut into <paramref name="cells"/> × <paramref name="cells"/> squares, for lighting a floor at its
+    /// vertices: the slow change of the highlight over it is followed closely enough at this spacing.
+    /// </summary>
+    public static MeshGeometry PlaneGrid(int cells)
+    {
+        var g = new MeshGeometry();
+        for (var z = 0; z <= cells; z++)
+        {
+            for (var x = 0; x <= cells; x++)
+                g.AddVertex(new Vector3(x / (float)cells - 0.5f, 0f, z / (float)cells - 0.5f), Vector3.UnitY);
+        }
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var a = z * (cells + 1) + x;
+                var b = a + 1;
+                var c = a + cells + 2;
+                var d = a + cells + 1;
+                g.AddTriangle(a, b, c);
+                g.AddTriangle(a, c, d);
+            }
+        }
+        return g;
+    }
+
     private static MeshGeometry Plane()
     {
         var g = new MeshGeometry();

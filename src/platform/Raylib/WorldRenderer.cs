@@ -25,6 +25,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private const float LargeSurfaceSize = 10f;
     private const float LargeSurfaceKey = 1e7f;
+    /// <summary>Squares per side of the grid large planes are drawn with.</summary>
+    private const int FloorGridCells = 32;
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
 
@@ -36,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _custom = new(64);
     private readonly List<Mesh> _customIdle = new(8);
     private readonly List<GpuMesh> _active = new(64);
+    private GpuMesh? _floorGrid;
     private readonly uint[] _instanceBuffers = new uint[InstanceBuffers];
     private int _instanceCapacity;
     private InstanceData[] _instances = new InstanceData[1024];
@@ -245,6 +248,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var m = r.transform.localToWorldMatrix;
             GpuMesh gm;
             if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
+            else if (mesh.primitive == PrimitiveType.Plane && IsLarge(m)) gm = _floorGrid ??= new GpuMesh("PlaneGrid", MeshGeometry.PlaneGrid(FloorGridCells), 0);
             else gm = Resolve(mesh);
             // The blob lies on the ground and is tested on its own when drawn.
             if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
@@ -335,6 +339,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
     /// large surfaces after everything, smallest area first (lines and walls before the floor they stand on).
     /// </summary>
+    /// <summary>Whether an instance with this matrix (of a unit-sized mesh) counts as a large surface.</summary>
+    private static bool IsLarge(in Matrix4x4 m) =>
+        MathF.Max(AxisLength(m.M11, m.M12, m.M13), MathF.Max(AxisLength(m.M21, m.M22, m.M23), AxisLength(m.M31, m.M32, m.M33))) >= LargeSurfaceSize;
+
     private static float OpaqueKey(in Matrix4x4 m, Vector3 centre, Vector3 eye, Vector3 forward)
     {
         var a = AxisLength(m.M11, m.M12, m.M13);
@@ -501,10 +509,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), count);
             meshDrawCalls++;
         }
-        if (_largeCount > 0) Rlgl.EnableShader(_lit.largeSurfaceId);
+        var program = 0u;
         for (var k = 0; k < _largeCount; k++)
         {
             var gm = _active[_largeOrder[k]];
+            // Floors come cut fine enough to be lit at their vertices; the other large surfaces are lit at each pixel.
+            var wanted = gm == _floorGrid ? _lit.id : _lit.largeSurfaceId;
+            if (wanted != program)
+            {
+                Rlgl.EnableShader(wanted);
+                program = wanted;
+            }
             gm.DrawInstanced(buffer, gm.largeFrom * sizeof(InstanceData), gm.offset + gm.count - gm.largeFrom);
             meshDrawCalls++;
         }
@@ -772,6 +787,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var gm in _primitives) gm?.Dispose();
+        _floorGrid?.Dispose();
         foreach (var gm in _custom.Values) gm.Dispose();
         _custom.Clear();
         for (var i = 0; i < InstanceBuffers; i++)
