@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 
 namespace Ironfort.App.Tests;
 
@@ -10,28 +9,8 @@ internal sealed class LoopbackClock : IDisposable
 
     public LoopbackClock()
     {
-        // A free port found by a probe can be taken by a test running alongside before the listener gets it: try another.
-        for (var attempt = 1; ; attempt++)
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (attempt < 20)
-            {
-                listener.Close();
-                continue;
-            }
-            _listener = listener;
-            url = $"http://127.0.0.1:{port}";
-            break;
-        }
+        _listener = Ironfort.Tests.Shared.LoopbackListener.Start(out var port);
+        url = $"http://127.0.0.1:{port}";
         _ = Task.Run(Loop);
     }
 

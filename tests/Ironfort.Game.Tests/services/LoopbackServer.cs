@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace Ironfort.Game.Tests.Services;
@@ -20,25 +19,8 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        // A free port found by a probe can be taken by a test running alongside before the listener gets it: try another.
-        for (var attempt = 1; ; attempt++)
-        {
-            var candidate = FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{candidate}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (attempt < 20)
-            {
-                listener.Close();
-                continue;
-            }
-            _listener = listener;
-            port = candidate;
-            break;
-        }
+        _listener = Ironfort.Tests.Shared.LoopbackListener.Start(out var free);
+        port = free;
         url = $"http://127.0.0.1:{port}";
         _ = Task.Run(Loop);
     }
@@ -79,15 +61,6 @@ internal sealed class LoopbackServer : IDisposable
             }
         };
         return server;
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var p = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return p;
     }
 
     private async Task Loop()
