@@ -127,7 +127,7 @@ public static class FightBench
         var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, window.stats.frames);
         if (options.passes) PrintPasses(output, window.passes);
         PrintUiCache(output, window);
-        output.WriteLine($"fight (window 1280x720, {Load(options)}, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
+        output.WriteLine($"fight (window 1280x720, {Load(options)}, {(options.fps > 0 ? $"capped at {options.fps}" : "uncapped")}, msaa {(software ? "off" : "on")}, heap {(HeapTuning.applied ? "kept" : "as glibc trims it")}): {window.stats}; {CpuPerFrame(cpuMs)}; {driver.Describe()}");
         return window.stats;
     }
 
