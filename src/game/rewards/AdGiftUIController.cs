@@ -49,11 +49,7 @@ public sealed class AdGiftUIController : PanelController
 
     protected override void OnFirstFrame()
     {
-        closeButton.onClick.AddListener(WhileShown(() =>
-        {
-            AudioManager.Instance?.PlayButtonSfx();
-            CloseUI();
-        }));
+        CloseOnClick(closeButton);
         for (var i = 0; i < receiveButton.Length; i++)
         {
             var index = i;

@@ -45,11 +45,7 @@ public sealed class GoldBonusUIController : PanelController
 
     protected override void OnFirstFrame()
     {
-        closeButton.onClick.AddListener(WhileShown(() =>
-        {
-            AudioManager.Instance?.PlayButtonSfx();
-            CloseUI();
-        }));
+        CloseOnClick(closeButton);
         adButton.onClick.AddListener(WhileShown(AdButtonEvent));
         buyButton.onClick.AddListener(WhileShown(BuyButtonEvent));
         for (var i = 0; i < timeText.Length; i++) timeText[i].SetReplacedText("*", Run.Hud.NumberText.Get(Constants.goldBonusMin[i]));

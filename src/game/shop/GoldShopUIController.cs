@@ -67,11 +67,7 @@ public sealed class GoldShopUIController : PanelController
 
     protected override void OnFirstFrame()
     {
-        closeButton.onClick.AddListener(WhileShown(() =>
-        {
-            AudioManager.Instance?.PlayButtonSfx();
-            CloseUI();
-        }));
+        CloseOnClick(closeButton);
         goldTabButton.onClick.AddListener(WhileShown(() => ShowSide(true)));
         gemTabButton.onClick.AddListener(WhileShown(() => ShowSide(false)));
         for (var i = 0; i < goldPurchaseButton.Length; i++)

@@ -37,11 +37,7 @@ public sealed class TimeTicketUIController : PanelController
 
     protected override void OnFirstFrame()
     {
-        closeButton.onClick.AddListener(WhileShown(() =>
-        {
-            AudioManager.Instance?.PlayButtonSfx();
-            CloseUI();
-        }));
+        CloseOnClick(closeButton);
         purchaseButton.onClick.AddListener(WhileShown(PurchaseButtonEvent));
     }
 

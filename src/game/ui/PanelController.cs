@@ -1,6 +1,7 @@
 using System.Collections;
 using Ironfort.Engine.Tweening;
 using Ironfort.Engine.UI;
+using Ironfort.Game.Audio;
 
 namespace Ironfort.Game.UI;
 
@@ -181,6 +182,17 @@ public class PanelController : Component
         {
             if (isOpen) action();
         };
+    }
+
+    /// <summary>Makes <paramref name="button"/> close the panel with the button sound while it is shown.</summary>
+    protected void CloseOnClick(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.onClick.AddListener(WhileShown(() =>
+        {
+            AudioManager.Instance?.PlayButtonSfx();
+            CloseUI();
+        }));
     }
 
     public void SetOnCloseCallback(Action close) => OnClose = close;
