@@ -20,8 +20,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float ShadowHeight = 0.02f;
     private const int CustomMeshIdleFrames = 600;
     /// <summary>
-    /// Anything this long counts as a large surface (floors, ground, walls, grid lines): lit at each pixel, as
-    /// the view turns too far along it for its few vertices, and drawn after the rest, which mostly stands on it.
+    /// Anything this long counts as a large surface (floors, ground, walls, grid lines), drawn after the rest,
+    /// which mostly stands on it. The view turns too far along one for its few vertices: planes are drawn as a
+    /// fine grid lit at its vertices, the others are lit at each pixel.
     /// </summary>
     private const float LargeSurfaceSize = 10f;
     private const float LargeSurfaceKey = 1e7f;
@@ -335,14 +336,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         return total;
     }
 
-    /// <summary>
-    /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
-    /// large surfaces after everything, smallest area first (lines and walls before the floor they stand on).
-    /// </summary>
     /// <summary>Whether an instance with this matrix (of a unit-sized mesh) counts as a large surface.</summary>
     private static bool IsLarge(in Matrix4x4 m) =>
         MathF.Max(AxisLength(m.M11, m.M12, m.M13), MathF.Max(AxisLength(m.M21, m.M22, m.M23), AxisLength(m.M31, m.M32, m.M33))) >= LargeSurfaceSize;
 
+    /// <summary>
+    /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
+    /// large surfaces after everything, smallest area first (lines and walls before the floor they stand on).
+    /// </summary>
     private static float OpaqueKey(in Matrix4x4 m, Vector3 centre, Vector3 eye, Vector3 forward)
     {
         var a = AxisLength(m.M11, m.M12, m.M13);
