@@ -5,14 +5,17 @@ using Raylib_cs;
 namespace Ironfort.Engine.Raylib;
 
 /// <summary>
-/// A mesh uploaded once: one interleaved vertex buffer (position, normal, colour) and 16-bit indices in
-/// a vertex array. Per-instance attributes are pointed at the renderer's shared instance buffer at draw time.
+/// A mesh uploaded once: one interleaved vertex buffer (position, normal, colour, and for faceted meshes
+/// where the face is lit) and 16-bit indices in a vertex array. Per-instance attributes are pointed at the renderer's
+/// shared instance buffer at draw time.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     public const uint PositionLocation = 0;
     public const uint NormalLocation = 1;
     public const uint ColorLocation = 2;
+    /// <summary>Where a faceted mesh's face is lit (see <see cref="MeshGeometry.Faceted"/>).</summary>
+    public const uint LightPointLocation = 9;
     /// <summary>Model matrix rows at 3..6, colour at 7, emission at 8.</summary>
     public const uint FirstInstanceLocation = 3;
     public const int InstanceAttributes = 6;
@@ -26,6 +29,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         public Vector3 position;
         public Vector3 normal;
         public uint color;
+        public Vector3 lightPoint;
     }
 
     public readonly string name;
@@ -33,6 +37,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint _vertexBuffer;
     private uint _indexBuffer;
     public int indexCount;
+    public int vertexCount;
+    /// <summary>Shared corners, one colour per triangle from its last vertex: drawn with the faceted program.</summary>
+    public bool faceted;
+    /// <summary>For a faceted mesh, the same surface with every face's own vertices, for lighting at each pixel.</summary>
+    public GpuMesh? perPixel;
     /// <summary>The source mesh's version when it was uploaded.</summary>
     public int version;
     /// <summary>A sphere round every vertex, in the mesh's own space (for culling).</summary>
@@ -61,10 +70,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (n > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{name}' has {n} vertices; at most {ushort.MaxValue + 1} can be drawn.");
         var vertices = new Vertex[n];
-        for (var i = 0; i < n; i++) vertices[i] = new Vertex { position = g.positions[i], normal = g.normals[i], color = g.colors[i] };
+        faceted = g.faceted;
+        for (var i = 0; i < n; i++)
+            vertices[i] = new Vertex { position = g.positions[i], normal = g.normals[i], color = g.colors[i], lightPoint = g.lightPoints?[i] ?? g.positions[i] };
         var indices = new ushort[g.indices.Count];
         for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)g.indices[i];
         indexCount = indices.Length;
+        vertexCount = n;
 
         vao = Rlgl.LoadVertexArray();
         if (vao == 0) throw new InvalidOperationException("The OpenGL context has no vertex arrays (OpenGL 3.3 is needed).");
@@ -77,6 +89,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(NormalLocation);
         Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, stride, 24);
         Rlgl.EnableVertexAttribute(ColorLocation);
+        if (faceted)
+        {
+            Rlgl.SetVertexAttribute(LightPointLocation, 3, GlFloat, false, stride, 28);
+            Rlgl.EnableVertexAttribute(LightPointLocation);
+        }
         fixed (ushort* p = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(p, Math.Max(1, indices.Length) * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
@@ -117,6 +134,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        perPixel?.Dispose();
         if (vao == 0) return;
         Rlgl.UnloadVertexArray(vao);
         Rlgl.UnloadVertexBuffer(_vertexBuffer);

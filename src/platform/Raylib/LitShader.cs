@@ -33,12 +33,23 @@ internal sealed class LitShader : IDisposable
 
         """;
 
-    private const string VertexLitVertexSource = InstancedVertexHeader + """
+    /// <summary>
+    /// Lighting at the vertices. The faceted form reads where the vertex's face is lit and hands on one colour
+    /// per triangle (from its last vertex), for meshes that share their corners between faces.
+    /// </summary>
+    private static string VertexLitVertexSource(bool faceted) => InstancedVertexHeader + (faceted
+        ? """
+        layout(location = 9) in vec3 vertexLightPoint;
+        flat out vec4 fragColor;
+
+        """
+        : """
+        out vec4 fragColor;
+
+        """) + """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-
-        out vec4 fragColor;
 
         void main()
         {
@@ -57,7 +68,13 @@ internal sealed class LitShader : IDisposable
             vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
             vec3 n = normalize(basis * (vertexNormal / max(scale2, vec3(1e-8))));
             vec3 toLight = -lightDirection;
+        """ + (faceted
+        ? """
+            vec3 toEye = normalize(cameraPosition - (model * vec4(vertexLightPoint, 1.0)).xyz);
+        """
+        : """
             vec3 toEye = normalize(cameraPosition - world.xyz);
+        """) + """
             float ndl = dot(n, toLight);
             // Tuned so a face under the default key light shows about its authored colour on top,
             // three quarters of it towards the light and a cool, readable half on the far side.
@@ -73,9 +90,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string VertexLitFragmentSource = """
+    private static string VertexLitFragmentSource(bool faceted) => """
         #version 330
-        in vec4 fragColor;
+
+        """ + (faceted ? "flat in vec4 fragColor;" : "in vec4 fragColor;") + """
+
         out vec4 finalColor;
 
         void main()
@@ -193,14 +212,24 @@ internal sealed class LitShader : IDisposable
     }
 
     private readonly Program _vertexLit;
+    private readonly Program _faceted;
     private readonly Program _pixelLit;
 
     public LitShader()
     {
-        _vertexLit = new Program("lit surface", VertexLitVertexSource, VertexLitFragmentSource);
+        _vertexLit = new Program("lit surface", VertexLitVertexSource(false), VertexLitFragmentSource(false));
         try
         {
-            _pixelLit = new Program("lit large surface", PixelVertexSource, PixelFragmentSource);
+            _faceted = new Program("lit faceted surface", VertexLitVertexSource(true), VertexLitFragmentSource(true));
+            try
+            {
+                _pixelLit = new Program("lit large surface", PixelVertexSource, PixelFragmentSource);
+            }
+            catch
+            {
+                _faceted.Dispose();
+                throw;
+            }
         }
         catch
         {
@@ -211,6 +240,12 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>The program for objects.</summary>
     public uint id => _vertexLit.shader.Id;
+
+    /// <summary>The program for objects whose meshes share their corners (see <see cref="MeshGeometry.Faceted"/>).</summary>
+    public uint facetedId => _faceted.shader.Id;
+
+    /// <summary>The objects' program for this mesh.</summary>
+    public uint For(GpuMesh mesh) => mesh.faceted ? facetedId : id;
 
     /// <summary>The program for large surfaces.</summary>
     public uint largeSurfaceId => _pixelLit.shader.Id;
@@ -232,6 +267,7 @@ internal sealed class LitShader : IDisposable
     public void SetFrame(Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
         _pixelLit.SetFrame(viewProjection, cameraPosition, lightDirection, lightColor, ambient);
+        _faceted.SetFrame(viewProjection, cameraPosition, lightDirection, lightColor, ambient);
         _vertexLit.SetFrame(viewProjection, cameraPosition, lightDirection, lightColor, ambient);
         Rlgl.EnableShader(id);
     }
@@ -239,6 +275,7 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         _vertexLit.Dispose();
+        _faceted.Dispose();
         _pixelLit.Dispose();
     }
 }

@@ -13,8 +13,16 @@ internal sealed class MeshGeometry
     public readonly List<Vector3> normals = new();
     public readonly List<uint> colors = new();
     public readonly List<int> indices = new();
+    /// <summary>
+    /// Where each vertex's face is lit (mesh space), for faceted geometry only (see <see cref="Faceted"/>); null
+    /// elsewhere, where a vertex is lit where it stands.
+    /// </summary>
+    public List<Vector3>? lightPoints;
 
     public int vertexCount => positions.Count;
+
+    /// <summary>Whether this is faceted geometry: one colour per triangle, taken from its last vertex.</summary>
+    public bool faceted => lightPoints != null;
 
     public int AddVertex(Vector3 position, Vector3 normal, uint color = 0xFFFFFFFFu)
     {
@@ -103,6 +111,98 @@ internal sealed class MeshGeometry
         }
         for (var i = 0; i < idx.Length; i += 3) g.AddTriangle(idx[i], idx[i + 1], idx[i + 2]);
         return g;
+    }
+
+    /// <summary>
+    /// The same surface with its corners shared between faces, for meshes made of flat faces (every triangle's
+    /// three vertices agree on normal and colour): a box needs 8 vertices instead of 24. Each triangle lists
+    /// a vertex owned by its face last, and that vertex carries the face's normal, colour and centre, so drawn
+    /// with flat shading (colour from the last vertex) every face is lit once, at its centre, as the finer
+    /// mesh would be lit there. Null when some triangle is not flat (rounded surfaces) or sharing saves nothing.
+    /// </summary>
+    public static MeshGeometry? Faceted(MeshGeometry g)
+    {
+        var idx = g.indices;
+        var triangles = idx.Count / 3;
+        if (triangles == 0 || g.faceted) return null;
+        for (var t = 0; t < triangles; t++)
+        {
+            int a = idx[t * 3], b = idx[t * 3 + 1], c = idx[t * 3 + 2];
+            if (g.normals[a] != g.normals[b] || g.normals[a] != g.normals[c] || g.colors[a] != g.colors[b] || g.colors[a] != g.colors[c]) return null;
+        }
+
+        // Faces: triangles joined through shared vertices (a flat-shaded mesh gives each face its own).
+        var parent = new int[g.vertexCount];
+        for (var i = 0; i < parent.Length; i++) parent[i] = i;
+        int Root(int v)
+        {
+            while (parent[v] != v) v = parent[v] = parent[parent[v]];
+            return v;
+        }
+        for (var t = 0; t < triangles; t++)
+        {
+            var r = Root(idx[t * 3]);
+            parent[Root(idx[t * 3 + 1])] = r;
+            parent[Root(idx[t * 3 + 2])] = r;
+        }
+        var centreSum = new Dictionary<int, (Vector3 sum, int count)>();
+        var counted = new HashSet<int>();
+        for (var i = 0; i < idx.Count; i++)
+        {
+            var v = idx[i];
+            if (!counted.Add(v)) continue;
+            var face = Root(v);
+            centreSum[face] = centreSum.TryGetValue(face, out var e) ? (e.sum + g.positions[v], e.count + 1) : (g.positions[v], 1);
+        }
+
+        var f = new MeshGeometry { lightPoints = new List<Vector3>() };
+        var shared = new Dictionary<Vector3, int>();
+        var remap = new int[g.vertexCount];
+        for (var i = 0; i < remap.Length; i++)
+        {
+            if (!shared.TryGetValue(g.positions[i], out var at))
+            {
+                at = f.AddVertex(g.positions[i], g.normals[i], g.colors[i]);
+                f.lightPoints.Add(g.positions[i]);
+                shared.Add(g.positions[i], at);
+            }
+            remap[i] = at;
+        }
+        // Which face each shared vertex speaks for (-1: none yet).
+        var owner = new List<int>(new int[f.vertexCount]);
+        for (var i = 0; i < owner.Count; i++) owner[i] = -1;
+        Span<int> corner = stackalloc int[3];
+        for (var t = 0; t < triangles; t++)
+        {
+            var source = idx[t * 3];
+            var face = Root(source);
+            for (var k = 0; k < 3; k++) corner[k] = remap[idx[t * 3 + k]];
+            var pick = -1;
+            for (var k = 0; k < 3 && pick < 0; k++) if (owner[corner[k]] == face) pick = k;
+            for (var k = 0; k < 3 && pick < 0; k++) if (owner[corner[k]] < 0) pick = k;
+            if (pick < 0)
+            {
+                // Every corner already speaks for another face: this face gets a copy of one.
+                pick = 2;
+                corner[2] = f.AddVertex(f.positions[corner[2]], g.normals[source], g.colors[source]);
+                f.lightPoints.Add(f.positions[corner[2]]);
+                owner.Add(-1);
+            }
+            var v = corner[pick];
+            if (owner[v] != face)
+            {
+                owner[v] = face;
+                var (sum, count) = centreSum[face];
+                f.normals[v] = g.normals[source];
+                f.colors[v] = g.colors[source];
+                f.lightPoints[v] = sum / count;
+            }
+            // Turning the triangle keeps its winding and brings the face's vertex last.
+            f.indices.Add(corner[(pick + 1) % 3]);
+            f.indices.Add(corner[(pick + 2) % 3]);
+            f.indices.Add(corner[pick]);
+        }
+        return f.vertexCount < g.vertexCount ? f : null;
     }
 
     private static Vector3[] ComputeNormals(Vector3[] v, int[] idx)

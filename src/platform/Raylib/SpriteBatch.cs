@@ -110,26 +110,38 @@ internal sealed unsafe class SpriteBatch : IDisposable
     public void SetTexture(uint texture) => _texture = texture;
 
     /// <summary>
-    /// A round sprite drawn as the octagon round the part of its texture that is not clear: the quad spanned by
-    /// <paramref name="ax"/> and <paramref name="ay"/> about <paramref name="c"/>, less its empty corners, so the
-    /// pixels blended are about a fifth to a third fewer for the same picture.
+    /// A round sprite of <paramref name="region"/> over the quad spanned by <paramref name="ax"/> and <paramref name="ay"/>
+    /// about <paramref name="c"/>, cut to the square round its visible disc; large ones (<paramref name="octagon"/>) go
+    /// as the octagon round that disc, which blends about a sixth fewer pixels for four more triangles. Small
+    /// ones are cheaper as the square: the software rasteriser pays more for a triangle than for the pixels saved.
     /// </summary>
     /// <param name="reach">Radius of the sprite's visible disc in the quad's half sizes (1 reaches its edges).</param>
-    public void Octagon(Vector3 c, Vector3 ax, Vector3 ay, float reach, RlColor color)
+    public void Round(Vector3 c, Vector3 ax, Vector3 ay, float reach, in SpriteRegion region, RlColor color, bool octagon)
     {
-        var at = Reserve(8, 18);
-        var a = reach;
-        var k = reach * OctagonSlope;
         var packed = Pack(color);
+        var a = reach;
+        if (!octagon)
+        {
+            var q = Reserve(4, 6);
+            var w = _vertices.AsSpan(q, 4);
+            Corner(ref w[0], c, ax, ay, -a, -a, region, packed);
+            Corner(ref w[1], c, ax, ay, a, -a, region, packed);
+            Corner(ref w[2], c, ax, ay, a, a, region, packed);
+            Corner(ref w[3], c, ax, ay, -a, a, region, packed);
+            QuadIndices(q);
+            return;
+        }
+        var at = Reserve(8, 18);
+        var k = reach * OctagonSlope;
         var v = _vertices.AsSpan(at, 8);
-        Corner(ref v[0], c, ax, ay, a, -k, packed);
-        Corner(ref v[1], c, ax, ay, a, k, packed);
-        Corner(ref v[2], c, ax, ay, k, a, packed);
-        Corner(ref v[3], c, ax, ay, -k, a, packed);
-        Corner(ref v[4], c, ax, ay, -a, k, packed);
-        Corner(ref v[5], c, ax, ay, -a, -k, packed);
-        Corner(ref v[6], c, ax, ay, -k, -a, packed);
-        Corner(ref v[7], c, ax, ay, k, -a, packed);
+        Corner(ref v[0], c, ax, ay, a, -k, region, packed);
+        Corner(ref v[1], c, ax, ay, a, k, region, packed);
+        Corner(ref v[2], c, ax, ay, k, a, region, packed);
+        Corner(ref v[3], c, ax, ay, -k, a, region, packed);
+        Corner(ref v[4], c, ax, ay, -a, k, region, packed);
+        Corner(ref v[5], c, ax, ay, -a, -k, region, packed);
+        Corner(ref v[6], c, ax, ay, -k, -a, region, packed);
+        Corner(ref v[7], c, ax, ay, k, -a, region, packed);
         // A fan of six triangles from the first corner, round the octagon in order.
         var i = _indices.AsSpan(_indexCount, 18);
         var b = (ushort)at;
@@ -152,8 +164,13 @@ internal sealed unsafe class SpriteBatch : IDisposable
         v[1] = new Vertex { position = b, uv = ub, color = Pack(cb) };
         v[2] = new Vertex { position = c, uv = uc, color = Pack(cc) };
         v[3] = new Vertex { position = d, uv = ud, color = Pack(cd) };
+        QuadIndices(at);
+    }
+
+    private void QuadIndices(int first)
+    {
         var i = _indices.AsSpan(_indexCount, 6);
-        var s = (ushort)at;
+        var s = (ushort)first;
         i[0] = s;
         i[1] = (ushort)(s + 1);
         i[2] = (ushort)(s + 2);
@@ -223,10 +240,10 @@ internal sealed unsafe class SpriteBatch : IDisposable
         if (last.indexCount < 0) last = last with { indexCount = _indexCount - last.firstIndex };
     }
 
-    private static void Corner(ref Vertex v, Vector3 c, Vector3 ax, Vector3 ay, float x, float y, uint color)
+    private static void Corner(ref Vertex v, Vector3 c, Vector3 ax, Vector3 ay, float x, float y, in SpriteRegion region, uint color)
     {
         v.position = c + ax * x + ay * y;
-        v.uv = new Vector2((x + 1f) * 0.5f, (y + 1f) * 0.5f);
+        v.uv = region.At(x, y);
         v.color = color;
     }
 

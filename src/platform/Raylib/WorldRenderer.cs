@@ -26,6 +26,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private const float LargeSurfaceSize = 10f;
     private const float LargeSurfaceKey = 1e7f;
+    /// <summary>Round sprites at least this many pixels across their radius are cut to octagons (see <see cref="SpriteBatch.Round"/>).</summary>
+    private const float OctagonPixels = 48f;
     /// <summary>Squares per side of the grid large planes are drawn with.</summary>
     private const int FloorGridCells = 32;
 
@@ -68,6 +70,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 _lightColor;
     private Vector3 _ambient;
     private Vector2 _shadowLean;
+    private float _pixelsAtUnitDepth;
     private bool _disposed;
     private bool _prepared;
     private Matrix4x4 _view;
@@ -238,6 +241,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         culled = 0;
         // Pixels per world unit at depth 1: round shapes pick their detail from their size on screen.
         var pixelsAtUnitDepth = _pictureHeight * 0.5f / MathF.Tan(p.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        _pixelsAtUnitDepth = pixelsAtUnitDepth;
         var eye = p.position;
         var forward = p.forward;
         for (var i = 0; i < n; i++)
@@ -251,6 +255,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
             else if (mesh.primitive == PrimitiveType.Plane && IsLarge(m)) gm = _floorGrid ??= new GpuMesh("PlaneGrid", MeshGeometry.PlaneGrid(FloorGridCells), 0);
             else gm = Resolve(mesh);
+            // Large surfaces are lit at each pixel, which needs every face's own vertices.
+            if (gm.perPixel != null && IsLarge(m)) gm = gm.perPixel;
             // The blob lies on the ground and is tested on its own when drawn.
             if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
             var centre = Vector3.Transform(gm.boundsCentre, m);
@@ -451,7 +457,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private GpuMesh Primitive(PrimitiveType type, int detail)
     {
         var slot = (int)type * MeshGeometry.DetailLevels + detail;
-        return _primitives[slot] ??= new GpuMesh(type.ToString(), MeshGeometry.ForPrimitive(type, detail), 0);
+        return _primitives[slot] ??= Upload(type.ToString(), MeshGeometry.ForPrimitive(type, detail), 0);
     }
 
     private GpuMesh Resolve(Mesh mesh)
@@ -464,8 +470,26 @@ public sealed unsafe class WorldRenderer : IDisposable
             _custom.Remove(mesh);
             _active.Remove(gm);
         }
-        gm = new GpuMesh(mesh.name, MeshGeometry.FromMesh(mesh), mesh.version);
+        gm = Upload(mesh.name, MeshGeometry.FromMesh(mesh), mesh.version);
         _custom.Add(mesh, gm);
+        return gm;
+    }
+
+    /// <summary>Flat-faced meshes go up with their corners shared, and keep the full mesh for when they are drawn large.</summary>
+    private static GpuMesh Upload(string name, MeshGeometry g, int version)
+    {
+        var faceted = MeshGeometry.Faceted(g);
+        if (faceted == null) return new GpuMesh(name, g, version);
+        var gm = new GpuMesh(name, faceted, version);
+        try
+        {
+            gm.perPixel = new GpuMesh(name, g, version);
+        }
+        catch
+        {
+            gm.Dispose();
+            throw;
+        }
         return gm;
     }
 
@@ -502,15 +526,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (total == 0) return;
         _lit.SetFrame(viewProjection, p.position, _lightDirection, _lightColor, _ambient);
         var buffer = _instanceBuffers[_frame % InstanceBuffers];
+        var program = _lit.id;
         for (var k = 0; k < _active.Count; k++)
         {
             var gm = _active[_meshOrder[k]];
             var count = gm.largeFrom - gm.offset;
             if (count <= 0) continue;
+            var wanted = _lit.For(gm);
+            if (wanted != program)
+            {
+                Rlgl.EnableShader(wanted);
+                program = wanted;
+            }
             gm.DrawInstanced(buffer, gm.offset * sizeof(InstanceData), count);
             meshDrawCalls++;
         }
-        var program = 0u;
         for (var k = 0; k < _largeCount; k++)
         {
             var gm = _active[_largeOrder[k]];
@@ -532,13 +562,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_transparentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_lit.id);
         var buffer = _instanceBuffers[_frame % InstanceBuffers];
         var first = total - _transparentCount;
+        var program = 0u;
         var k = 0;
         while (k < _transparentCount)
         {
             var gm = _rendererMesh[_transparent[k]]!;
+            var wanted = _lit.For(gm);
+            if (wanted != program)
+            {
+                Rlgl.EnableShader(wanted);
+                program = wanted;
+            }
             var run = 1;
             while (k + run < _transparentCount && _rendererMesh[_transparent[k + run]] == gm) run++;
             gm.DrawInstanced(buffer, (first + k) * sizeof(InstanceData), run);
@@ -561,8 +597,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows()
     {
         if (_shadowCount == 0) return;
-        _sprites.SetTexture(_fx.shadow.Id);
+        _sprites.SetTexture(_fx.atlas.Id);
         var drawn = 0;
+        var eye = pose.position;
+        var forward = pose.forward;
         for (var i = 0; i < _shadowCount; i++)
         {
             var s = _shadows[i];
@@ -571,11 +609,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             drawn++;
             var rx = new Vector3(s.Z, 0f, 0f);
             var rz = new Vector3(0f, 0f, s.Z);
-            _sprites.Octagon(c, rx, rz, EffectTextures.RoundReach, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)));
+            _sprites.Round(c, rx, rz, EffectTextures.RoundReach, _fx.shadow, new RlColor((byte)0, (byte)0, (byte)0, ToByte(s.W)), Large(c, s.Z, eye, forward));
         }
         spritesDrawn += drawn;
         _sprites.Flush();
     }
+
+    /// <summary>Whether a round sprite of this radius (world units) about <paramref name="centre"/> is large on screen.</summary>
+    private bool Large(Vector3 centre, float radius, Vector3 eye, Vector3 forward) =>
+        radius * _pixelsAtUnitDepth >= OctagonPixels * MathF.Max(0.1f, Vector3.Dot(centre - eye, forward));
 
     private void DrawParticles(in CameraPose p, bool additive)
     {
@@ -598,7 +640,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             var local = !ps.worldSpace;
             var origin = local ? ps.transform.position : Vector3.Zero;
             var turn = local ? ps.transform.rotation : Quaternion.Identity;
-            _sprites.SetTexture(mode == ParticleRenderMode.Ring ? _fx.ring.Id : _fx.glow.Id);
+            _sprites.SetTexture(_fx.atlas.Id);
+            var region = mode == ParticleRenderMode.Ring ? _fx.ring : _fx.glow;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var q = ref particles[i];
@@ -616,7 +659,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var rx = new Vector3(half, 0f, 0f);
                         var rz = new Vector3(0f, 0f, half);
                         if (!_frustum.MayContain(c, half * 1.42f)) continue;
-                        _sprites.Octagon(c, rx, rz, EffectTextures.RoundReach, color);
+                        _sprites.Round(c, rx, rz, EffectTextures.RoundReach, region, color, Large(c, half, p.position, p.forward));
                         break;
                     }
                     case ParticleRenderMode.Streak:
@@ -631,7 +674,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var length = MathF.Max(size * 2f, speed * 0.05f);
                         var head = position + along * half;
                         var tail = head - along * length;
-                        _sprites.Octagon((head + tail) * 0.5f, (head - tail) * 0.5f, side, EffectTextures.GlowReach, color);
+                        var middle = (head + tail) * 0.5f;
+                        _sprites.Round(middle, (head - tail) * 0.5f, side, EffectTextures.GlowReach, region, color, Large(middle, MathF.Min(length * 0.5f, half), p.position, p.forward));
                         break;
                     }
                     default:
@@ -642,7 +686,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         var ay = (up * cos - right * sin) * half;
                         var c = position;
                         if (!_frustum.MayContain(c, half * 1.42f)) continue;
-                        _sprites.Octagon(c, ax, ay, EffectTextures.GlowReach, color);
+                        _sprites.Round(c, ax, ay, EffectTextures.GlowReach, region, color, Large(c, half, p.position, p.forward));
                         break;
                     }
                 }
@@ -661,7 +705,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var lines = RenderRegistry.lineRenderers;
         if (lines.Count == 0) return;
         RL.BeginBlendMode(BlendMode.Additive);
-        _sprites.SetTexture(_fx.beam.Id);
+        _sprites.SetTexture(_fx.atlas.Id);
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -689,8 +733,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             var t = length > 1e-6f ? travelled / length : i / (float)(count - 1);
             EdgeAt(line, i, count, point, t, p, widthScale, alphaScale, out var left, out var right, out var color);
             // v runs across the width, so the sprite's middle column gives the profile.
-            _sprites.Quad(prevLeft, new Vector2(0.5f, 0f), prevColor, prevRight, new Vector2(0.5f, 1f), prevColor,
-                right, new Vector2(0.5f, 1f), color, left, new Vector2(0.5f, 0f), color);
+            _sprites.Quad(prevLeft, _fx.beam.At(0f, -1f), prevColor, prevRight, _fx.beam.At(0f, 1f), prevColor,
+                right, _fx.beam.At(0f, 1f), color, left, _fx.beam.At(0f, -1f), color);
             prevLeft = left;
             prevRight = right;
             prevColor = color;
