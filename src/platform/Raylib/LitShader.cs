@@ -7,11 +7,12 @@ namespace Ironfort.Engine.Raylib;
 /// <summary>
 /// The lit surface shader, drawn instanced: base colour (vertex colour × instance colour, the flash already
 /// mixed in), a warm key light, a cool sky-to-ground ambient, a soft plastic highlight and a rim term for
-/// the toy look; emission is added after lighting, and unlit instances skip the lighting. It comes in two
+/// the toy look; emission is added after lighting, and unlit instances skip the lighting. It comes in three
 /// programs with the same lighting: worked out at the vertices for objects (their faces are flat, so only
 /// the slight view-dependent terms vary over one, and the software rasteriser then interpolates one colour
-/// per pixel instead of four vectors and lighting them), and at each pixel for the large surfaces (floors,
-/// ground), over which the view direction turns too far for a few vertices to follow.
+/// per pixel instead of four vectors and lighting them); once per face, at its centre, for faceted meshes
+/// whose faces share their corners; and at each pixel for the large surfaces (walls, grid lines), over
+/// which the view direction turns too far for a few vertices to follow.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {

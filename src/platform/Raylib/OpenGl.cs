@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Ironfort.Engine.Raylib;
 
 /// <summary>
-/// The few OpenGL entry points raylib does not wrap, taken from the system's GL library (all from
+/// The few OpenGL entry points raylib does not wrap, taken from the system's GL library (all but one from
 /// OpenGL 1.1, so every platform's library exports them; null where one is missing, and the callers then
 /// do without).
 /// </summary>
@@ -17,6 +17,9 @@ internal static unsafe class OpenGl
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImageFn =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
+    // OpenGL 3.0; where the library does not export it, the copy binds the framebuffer for drawing too.
+    private static readonly delegate* unmanaged<int, uint, void> BindFramebufferFn = (delegate* unmanaged<int, uint, void>)Export("glBindFramebuffer");
+    private const int ReadFramebuffer = 0x8CA8;
 
     public static bool canFinish => FinishFn != null;
 
@@ -36,16 +39,20 @@ internal static unsafe class OpenGl
 
     /// <summary>
     /// Copies a rectangle of a framebuffer's colour into the same place of a texture of the same size
-    /// (GL coordinates, from the bottom row); leaves no framebuffer or texture bound.
+    /// (GL coordinates, from the bottom row); leaves no texture bound, and drawing going to the screen.
+    /// The framebuffer is bound for reading only where the library allows: switching the one drawn into
+    /// would make the software rasteriser hand on the frame so far.
     /// </summary>
     public static void CopyToTexture(uint framebuffer, uint texture, int x, int y, int width, int height)
     {
         if (!canCopy || width <= 0 || height <= 0) return;
-        Rlgl.EnableFramebuffer(framebuffer);
+        if (BindFramebufferFn != null) BindFramebufferFn(ReadFramebuffer, framebuffer);
+        else Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.EnableTexture(texture);
         CopyTexSubImageFn(Texture2D, 0, x, y, x, y, width, height);
         Rlgl.DisableTexture();
-        Rlgl.DisableFramebuffer();
+        if (BindFramebufferFn != null) BindFramebufferFn(ReadFramebuffer, 0);
+        else Rlgl.DisableFramebuffer();
     }
 
     private static nint LoadLibrary()

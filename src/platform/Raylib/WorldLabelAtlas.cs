@@ -72,6 +72,8 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
     private bool _ownsFont;
     private byte[] _utf8 = GC.AllocateArray<byte>(256, pinned: true);
     private readonly List<Entry> _pendingEntries = new(64);
+    /// <summary>Slots drawn but not yet copied to the sampled atlas (GL x, bottom row, width).</summary>
+    private readonly List<(int x, int y, int width)> _uncopied = new(64);
     private bool _reportedFull;
 
     public WorldLabelAtlas()
@@ -258,9 +260,23 @@ internal sealed unsafe class WorldLabelAtlas : IDisposable
         for (var i = 0; i < _pendingEntries.Count; i++)
         {
             var e = _pendingEntries[i];
-            if (e.drawable) _sampled.Copy(e.x, AtlasSize - e.y - RowHeight, e.slotWidth, RowHeight);
+            if (e.drawable) _uncopied.Add((e.x, AtlasSize - e.y - RowHeight, e.slotWidth));
         }
         _pendingEntries.Clear();
+    }
+
+    /// <summary>
+    /// Brings the sampled atlas up to date with what <see cref="RenderPending"/> drew. Copying straight after
+    /// drawing would wait for the rasteriser to finish those runs; called later in the frame it does not.
+    /// </summary>
+    public void CopyPending()
+    {
+        for (var i = 0; i < _uncopied.Count; i++)
+        {
+            var (x, y, width) = _uncopied[i];
+            _sampled.Copy(x, y, width, RowHeight);
+        }
+        _uncopied.Clear();
     }
 
     private void EnsureCodepoints(string text)

@@ -45,10 +45,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly uint[] _instanceBuffers = new uint[InstanceBuffers];
     private int _instanceCapacity;
     private InstanceData[] _instances = new InstanceData[1024];
-    /// <summary>Opaque draw order of each instance (see <see cref="OpaqueKey"/>).</summary>
+    /// <summary>Opaque draw order of each instance: its depth, or for large surfaces <see cref="LargeKey"/>.</summary>
     private float[] _instanceKeys = new float[1024];
+    /// <summary>Where each instance's data waits in <see cref="_staging"/> until the instances are in order.</summary>
+    private int[] _instanceSource = new int[1024];
+    /// <summary>Opaque instances as the renderers were met, with their draw order key and mesh.</summary>
+    private InstanceData[] _staging = new InstanceData[1024];
+    private float[] _stagingKeys = new float[1024];
+    private GpuMesh?[] _stagingMesh = new GpuMesh?[1024];
+    private int _staged;
+    /// <summary>The mesh of each transparent renderer this frame, by renderer index.</summary>
     private GpuMesh?[] _rendererMesh = new GpuMesh?[1024];
-    private float[] _rendererKey = new float[1024];
     private int[] _meshOrder = new int[64];
     private float[] _meshOrderKeys = new float[64];
     private int[] _largeOrder = new int[64];
@@ -230,66 +237,66 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var renderers = RenderRegistry.meshRenderers;
         var n = renderers.Count;
-        if (_rendererMesh.Length < n)
-        {
-            _rendererMesh = new GpuMesh?[Math.Max(n, _rendererMesh.Length * 2)];
-            _rendererKey = new float[_rendererMesh.Length];
-        }
+        if (_rendererMesh.Length < n) _rendererMesh = new GpuMesh?[Math.Max(n, _rendererMesh.Length * 2)];
         _active.Clear();
         _transparentCount = 0;
         _shadowCount = 0;
+        _staged = 0;
         culled = 0;
         // Pixels per world unit at depth 1: round shapes pick their detail from their size on screen.
         var pixelsAtUnitDepth = _pictureHeight * 0.5f / MathF.Tan(p.fieldOfView * MathUtil.Deg2Rad * 0.5f);
         _pixelsAtUnitDepth = pixelsAtUnitDepth;
         var eye = p.position;
         var forward = p.forward;
+        // One pass over the renderers writes each opaque instance where it was met; they are grouped by mesh
+        // and sorted afterwards through their indices, so no renderer is visited twice.
         for (var i = 0; i < n; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
-            _rendererMesh[i] = null;
             if (mesh == null) continue;
             var m = r.transform.localToWorldMatrix;
+            var axes = AxisLengthsSquared(m);
+            var largest2 = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
+            var large = largest2 >= LargeSurfaceSize * LargeSurfaceSize;
+            var at = m.Translation;
             GpuMesh gm;
-            if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(m, eye, forward, pixelsAtUnitDepth));
-            else if (mesh.primitive == PrimitiveType.Plane && IsLarge(m)) gm = _floorGrid ??= new GpuMesh("PlaneGrid", MeshGeometry.PlaneGrid(FloorGridCells), 0);
+            if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(at, largest2, eye, forward, pixelsAtUnitDepth));
+            else if (mesh.primitive == PrimitiveType.Plane && large) gm = _floorGrid ??= new GpuMesh("PlaneGrid", MeshGeometry.PlaneGrid(FloorGridCells), 0);
             else gm = Resolve(mesh);
             // Large surfaces are lit at each pixel, which needs every face's own vertices.
-            if (gm.perPixel != null && IsLarge(m)) gm = gm.perPixel;
+            if (large && gm.perPixel != null) gm = gm.perPixel;
             // The blob lies on the ground and is tested on its own when drawn.
-            if (r.shadowRadius > 0f) AddShadow(r.transform.position, r.shadowRadius);
+            if (r.shadowRadius > 0f) AddShadow(at, r.shadowRadius);
             var centre = Vector3.Transform(gm.boundsCentre, m);
-            if (!frustum.MayContain(centre, gm.boundsRadius * MaxAxisScale(m)))
+            if (!frustum.MayContain(centre, gm.boundsRadius * MathF.Sqrt(largest2)))
             {
                 culled++;
                 continue;
             }
-            _rendererMesh[i] = gm;
-            if (r.sharedMaterial.transparent)
+            var material = r.sharedMaterial;
+            if (material.transparent)
             {
                 if (_transparentCount == _transparent.Length)
                 {
                     Array.Resize(ref _transparent, _transparentCount * 2);
                     Array.Resize(ref _transparentKeys, _transparentCount * 2);
                 }
+                _rendererMesh[i] = gm;
                 // Farthest first.
-                _transparentKeys[_transparentCount] = -Vector3.DistanceSquared(r.transform.position, p.position);
+                _transparentKeys[_transparentCount] = -Vector3.DistanceSquared(at, eye);
                 _transparent[_transparentCount++] = i;
                 continue;
             }
-            _rendererKey[i] = OpaqueKey(m, centre, eye, forward);
-            Touch(gm);
-            gm.count++;
+            var k = Stage(gm);
+            Write(ref _staging[k], m, material, opaque: true);
+            _stagingKeys[k] = large ? LargeKey(axes) : Vector3.Dot(centre - eye, forward);
         }
-        var cube = Resolve(Mesh.Cube);
         var systems = RenderRegistry.particleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.renderMode != ParticleRenderMode.Cube || ps.particleCount == 0) continue;
-            Touch(cube);
-            cube.count += ps.particleCount;
+            if (ps.renderMode == ParticleRenderMode.Cube && ps.particleCount > 0) StageCubeParticles(ps, eye, forward);
         }
 
         var total = 0;
@@ -306,25 +313,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             Array.Resize(ref _instances, Math.Max(total, _instances.Length * 2));
             _instanceKeys = new float[_instances.Length];
+            _instanceSource = new int[_instances.Length];
         }
-
-        for (var i = 0; i < n; i++)
+        for (var k = 0; k < _staged; k++)
         {
-            var gm = _rendererMesh[i];
-            if (gm == null) continue;
-            var r = renderers[i];
-            var material = r.sharedMaterial;
-            if (material.transparent) continue;
-            var at = gm.offset + gm.fill++;
-            Write(ref _instances[at], r.transform.localToWorldMatrix, material, opaque: true);
-            _instanceKeys[at] = _rendererKey[i];
-        }
-        for (var i = 0; i < systems.Count; i++)
-        {
-            var ps = systems[i];
-            if (ps.renderMode == ParticleRenderMode.Cube && ps.particleCount > 0) WriteCubeParticles(ps, cube, eye, forward);
+            var slot = _stagingMesh[k]!.offset + _stagingMesh[k]!.fill++;
+            _instanceSource[slot] = k;
+            _instanceKeys[slot] = _stagingKeys[k];
         }
         SortOpaque();
+        for (var slot = 0; slot < transparentBase; slot++) _instances[slot] = _staging[_instanceSource[slot]];
         if (_transparentCount > 1) Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         for (var k = 0; k < _transparentCount; k++)
         {
@@ -342,31 +340,41 @@ public sealed unsafe class WorldRenderer : IDisposable
         return total;
     }
 
-    /// <summary>Whether an instance with this matrix (of a unit-sized mesh) counts as a large surface.</summary>
-    private static bool IsLarge(in Matrix4x4 m) =>
-        MathF.Max(AxisLength(m.M11, m.M12, m.M13), MathF.Max(AxisLength(m.M21, m.M22, m.M23), AxisLength(m.M31, m.M32, m.M33))) >= LargeSurfaceSize;
-
-    /// <summary>
-    /// Opaque draw order: nearest first, so the depth test throws away hidden pixels before they are shaded;
-    /// large surfaces after everything, smallest area first (lines and walls before the floor they stand on).
-    /// </summary>
-    private static float OpaqueKey(in Matrix4x4 m, Vector3 centre, Vector3 eye, Vector3 forward)
+    /// <summary>A place in the staging arrays for one more opaque instance of <paramref name="gm"/>.</summary>
+    private int Stage(GpuMesh gm)
     {
-        var a = AxisLength(m.M11, m.M12, m.M13);
-        var b = AxisLength(m.M21, m.M22, m.M23);
-        var c = AxisLength(m.M31, m.M32, m.M33);
-        var largest = MathF.Max(a, MathF.Max(b, c));
-        var second = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
-        if (largest >= LargeSurfaceSize) return LargeSurfaceKey + largest * second;
-        return Vector3.Dot(centre - eye, forward);
+        if (_staged == _staging.Length)
+        {
+            Array.Resize(ref _staging, _staged * 2);
+            Array.Resize(ref _stagingKeys, _staged * 2);
+            Array.Resize(ref _stagingMesh, _staged * 2);
+        }
+        Touch(gm);
+        gm.count++;
+        _stagingMesh[_staged] = gm;
+        return _staged++;
     }
 
-    private static float AxisLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
-
-    private static float MaxAxisScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(MathF.Max(
+    /// <summary>The squared lengths of a matrix's three axes (the scale of a unit-sized mesh along each).</summary>
+    private static Vector3 AxisLengthsSquared(in Matrix4x4 m) => new(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    /// <summary>
+    /// Opaque draw order: nearest first (the key is the depth), so the depth test throws away hidden pixels
+    /// before they are shaded; large surfaces after everything, smallest area first (lines and walls before
+    /// the floor they stand on): their key is this, above any depth.
+    /// </summary>
+    private static float LargeKey(Vector3 axesSquared)
+    {
+        var a = axesSquared.X;
+        var b = axesSquared.Y;
+        var c = axesSquared.Z;
+        var largest = MathF.Max(a, MathF.Max(b, c));
+        var second = MathF.Max(MathF.Min(a, b), MathF.Min(MathF.Max(a, b), c));
+        return LargeSurfaceKey + MathF.Sqrt(largest * second);
+    }
 
     /// <summary>Sorts each mesh's instances by key, finds where its large surfaces start, and orders the meshes by their nearest instance.</summary>
     private void SortOpaque()
@@ -383,7 +391,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < meshes; i++)
         {
             var gm = _active[i];
-            if (gm.count > 1) Array.Sort(_instanceKeys, _instances, gm.offset, gm.count);
+            if (gm.count > 1) Array.Sort(_instanceKeys, _instanceSource, gm.offset, gm.count);
             var end = gm.offset + gm.count;
             var large = end;
             while (large > gm.offset && _instanceKeys[large - 1] >= LargeSurfaceKey) large--;
@@ -417,8 +425,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         d.emission = new Vector4(e.r, e.g, e.b, m.unlit ? 1f : 0f);
     }
 
-    private void WriteCubeParticles(ParticleSystem ps, GpuMesh cube, Vector3 eye, Vector3 forward)
+    private void StageCubeParticles(ParticleSystem ps, Vector3 eye, Vector3 forward)
     {
+        var cube = Resolve(Mesh.Cube);
         var particles = ps.particles;
         var local = !ps.worldSpace;
         var origin = local ? ps.transform.position : Vector3.Zero;
@@ -432,23 +441,20 @@ public sealed unsafe class WorldRenderer : IDisposable
             var angle = q.rotation * MathUtil.Deg2Rad;
             // A tumble axis that stays put for the particle's life, picked from its random lifetime and size.
             var axis = Vector3.Normalize(new Vector3(MathF.Sin(q.lifetime * 37.1f), 0.6f, MathF.Cos(q.startSize * 53.7f + q.lifetime * 11.3f)));
-            var at = cube.offset + cube.fill++;
-            ref var d = ref _instances[at];
+            var at = Stage(cube);
+            ref var d = ref _staging[at];
             var position = local ? origin + Vector3.Transform(q.position, turn) : q.position;
-            _instanceKeys[at] = Vector3.Dot(position - eye, forward);
+            _stagingKeys[at] = Vector3.Dot(position - eye, forward);
             d.model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(position);
             d.color = new Vector4(color.r, color.g, color.b, 1f);
             d.emission = Vector4.Zero;
         }
     }
 
-    private static int DetailFor(in Matrix4x4 m, Vector3 eye, Vector3 forward, float pixelsAtUnitDepth)
+    /// <summary>The detail level for a round primitive at <paramref name="at"/> whose largest axis scale squared is <paramref name="scale2"/>.</summary>
+    private static int DetailFor(Vector3 at, float scale2, Vector3 eye, Vector3 forward, float pixelsAtUnitDepth)
     {
-        var scale2 = MathF.Max(MathF.Max(
-            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
-        var depth = MathF.Max(0.1f, Vector3.Dot(new Vector3(m.M41, m.M42, m.M43) - eye, forward));
+        var depth = MathF.Max(0.1f, Vector3.Dot(at - eye, forward));
         var radiusPixels = 0.5f * MathF.Sqrt(scale2) * pixelsAtUnitDepth / depth;
         // Small round things (bullets, sparks of geometry) take the coarsest mesh: at this size its facets do not show.
         return radiusPixels >= 24f ? 0 : radiusPixels >= 12f ? 1 : 2;
@@ -794,6 +800,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawLabels(in CameraPose p)
     {
+        // Runs drawn into the atlas at the start of the frame reach the texture the labels sample now: the
+        // rasteriser finished them while the world was drawn, so the copy waits for nothing.
+        _labels.CopyPending();
         if (_labelCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         // Labels stay readable over the objects they belong to.
