@@ -223,7 +223,7 @@ public sealed class WindowSmokeTests : IDisposable
     private static void CheckUiPictureCache(RaylibHost host, string dir)
     {
         var world = new World();
-        Engine.UI.Image panel = null!, pulsing = null!;
+        Engine.UI.Image panel = null!, pulsing = null!, blinking = null!;
         world.Build<object?>(() =>
         {
             var cam = new GameObject("Main Camera");
@@ -243,7 +243,10 @@ public sealed class WindowSmokeTests : IDisposable
             for (var i = 0; i < 20; i++) Box("Dot" + i, new Vector2(-380f + i * 40f, 150f), new Vector2(30f, 30f), new Color(0f, 1f, 0f, 0.8f));
             pulsing = Box("Pulsing", new Vector2(-200f, -100f), new Vector2(200f, 120f), new Color(1f, 0f, 0f, 0.5f));
             Box("OnTop", new Vector2(-150f, -100f), new Vector2(100f, 60f), new Color(1f, 1f, 0f, 1f));
+            // Drawn every other frame: the commands after it change places in the list each frame.
+            blinking = Box("Blinking", new Vector2(250f, 60f), new Vector2(60f, 40f), new Color(0f, 1f, 1f, 1f));
             Box("Apart", new Vector2(250f, -100f), new Vector2(100f, 60f), new Color(1f, 0f, 1f, 0.7f));
+            for (var i = 0; i < 20; i++) Box("Low" + i, new Vector2(-380f + i * 40f, -170f), new Vector2(30f, 30f), new Color(0f, 0.6f, 0.2f, 0.9f));
             return null;
         });
 
@@ -256,6 +259,7 @@ public sealed class WindowSmokeTests : IDisposable
             host.Run(world, null, path, () =>
             {
                 pulsing.color = new Color(1f, 0f, 0f, frames % 2 == 0 ? 0.9f : 0.4f);
+                blinking.color = new Color(0f, 1f, 1f, frames % 2 == 0 ? 1f : 0f);
                 return ++frames >= count;
             });
             return RL.LoadImage(path);
@@ -263,7 +267,9 @@ public sealed class WindowSmokeTests : IDisposable
 
         var cached = Shot("cached", caching: true, 8);
         Assert.True(host.ui.cachedFrames >= 4, $"only {host.ui.cachedFrames} frames came from the cached picture");
-        Assert.True(host.ui.cachedCommands > 20, $"only {host.ui.cachedCommands} of {host.ui.lastCommandCount} commands were cached");
+        Assert.True(host.ui.cachedCommands > 30, $"only {host.ui.cachedCommands} of {host.ui.lastCommandCount} commands were cached");
+        // The blinking image shifts the later commands each frame; the picture must hold across that.
+        Assert.True(host.ui.cacheBuilds <= 3, $"the cached picture was drawn {host.ui.cacheBuilds} times in 8 frames");
         // Straight on from the cached frames: the picture must not be reused once a cached image changed.
         panel.color = new Color(1f, 0.5f, 0f, 1f);
         var changed = Shot("changed", caching: true, 2);

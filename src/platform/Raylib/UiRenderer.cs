@@ -149,7 +149,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var n = _list.count;
         if (_mask.Length < n) _mask = new bool[Math.Max(n, _mask.Length * 2)];
         var valid = _cachedCount > 0 && _cacheEpoch == _epoch && _cacheWidth == width && _cacheHeight == height
-            && n == _cached.count && StillCached();
+            && StillCached();
         if (!cachingEnabled)
         {
             _cachedCount = 0;
@@ -183,7 +183,9 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>
     /// Walks the commands in order: the leading ones that match <paramref name="reference"/> (cut where no
     /// scissor or added light is in force) are cached; after them a matching plain quad or fan is cached when
-    /// no command drawn live before it touches its tiles.
+    /// no command drawn live before it touches its tiles. Past the leading ones the commands are matched in
+    /// order rather than by place, so an element that comes and goes (a spark that fades out) does not make
+    /// everything after it look changed.
     /// </summary>
     private int Classify(UiDrawList reference, int width, int height)
     {
@@ -192,13 +194,19 @@ public sealed unsafe class UiRenderer : IDisposable
         var n = _list.count;
         var prefix = _list.CutAtOrBefore(_list.CommonPrefix(reference));
         var cached = 0;
+        var j = prefix;
         for (var i = 0; i < n; i++)
         {
             ref readonly var c = ref _list[i];
             bool take;
             if (i < prefix) take = true;
-            else take = c.neutral && (c.kind == UiDrawList.Kind.Quad || c.kind == UiDrawList.Kind.Fan)
-                && _list.Matches(i, reference, i) && !TouchesLive(_list.Bounds(i));
+            else
+            {
+                var match = FindInOrder(reference, i, j);
+                if (match >= 0) j = match + 1;
+                take = match >= 0 && c.neutral && (c.kind == UiDrawList.Kind.Quad || c.kind == UiDrawList.Kind.Fan)
+                    && !TouchesLive(_list.Bounds(i));
+            }
             _mask[i] = take;
             if (take) cached++;
             else MarkTiles(_liveTiles, _list.Bounds(i), width, height);
@@ -207,17 +215,50 @@ public sealed unsafe class UiRenderer : IDisposable
         return cached;
     }
 
-    /// <summary>The picture still holds: each cached command is as it was drawn, and no live command before a late one touches it.</summary>
+    /// <summary>How far ahead in the other list a command is looked for when the lists have drifted apart.</summary>
+    private const int MatchWindow = 8;
+
+    /// <summary>Where command <paramref name="i"/> of this frame is in <paramref name="other"/>, at <paramref name="from"/> or a little after; -1 if not there.</summary>
+    private int FindInOrder(UiDrawList other, int i, int from)
+    {
+        var last = Math.Min(other.count - 1, from + MatchWindow);
+        for (var j = from; j <= last; j++)
+        {
+            if (_list.Matches(i, other, j)) return j;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The picture still holds: the leading commands are as they were drawn, every later command in it is
+    /// still drawn, in the same order and as it was, and no live command before one of those touches it.
+    /// </summary>
     private bool StillCached()
     {
         Array.Clear(_liveTiles);
         var n = _list.count;
-        for (var i = 0; i < n; i++)
+        if (n < _cachedPrefix) return false;
+        for (var i = 0; i < _cachedPrefix; i++)
         {
-            if (_cachedMaskCopy[i])
+            if (!_list.Matches(i, _cached, i)) return false;
+            _mask[i] = true;
+        }
+        var j = _cachedPrefix;
+        for (var i = _cachedPrefix; i < n; i++)
+        {
+            var match = FindInOrder(_cached, i, j);
+            if (match >= 0)
             {
-                if (!_list.Matches(i, _cached, i)) return false;
-                if (i >= _cachedPrefix && TouchesLive(_list.Bounds(i))) return false;
+                // Commands of the picture passed over are no longer drawn: the picture shows too much.
+                for (var k = j; k < match; k++)
+                {
+                    if (_cachedMaskCopy[k]) return false;
+                }
+                j = match + 1;
+            }
+            if (match >= 0 && _cachedMaskCopy[match])
+            {
+                if (TouchesLive(_list.Bounds(i))) return false;
                 _mask[i] = true;
             }
             else
@@ -225,6 +266,10 @@ public sealed unsafe class UiRenderer : IDisposable
                 _mask[i] = false;
                 MarkTiles(_liveTiles, _list.Bounds(i), _cacheWidth, _cacheHeight);
             }
+        }
+        for (var k = j; k < _cached.count; k++)
+        {
+            if (_cachedMaskCopy[k]) return false;
         }
         return true;
     }
