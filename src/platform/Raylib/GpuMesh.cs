@@ -50,6 +50,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     // Per-frame batching state, owned by the renderer.
     public int frameStamp = -1;
+    /// <summary>The last frame a renderer had this mesh (for freeing meshes nothing uses any more).</summary>
+    public int lastUsedFrame = -1;
     public int count;
     public int offset;
     public int fill;

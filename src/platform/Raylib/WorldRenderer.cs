@@ -264,6 +264,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (mesh.primitive is { } type && MeshGeometry.HasDetailLevels(type)) gm = Primitive(type, DetailFor(at, largest2, eye, forward, pixelsAtUnitDepth));
             else if (mesh.primitive == PrimitiveType.Plane && large) gm = _floorGrid ??= new GpuMesh("PlaneGrid", MeshGeometry.PlaneGrid(FloorGridCells), 0);
             else gm = Resolve(mesh);
+            // Kept while a renderer has it, seen or not, opaque or not, drawn through its full twin or not.
+            gm.lastUsedFrame = _frame;
             // Large surfaces are lit at each pixel, which needs every face's own vertices.
             if (large && gm.perPixel != null) gm = gm.perPixel;
             // The blob lies on the ground and is tested on its own when drawn.
@@ -499,13 +501,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         return gm;
     }
 
-    /// <summary>Frees the GPU copies of code-made meshes nothing has drawn for a while.</summary>
+    /// <summary>Frees the GPU copies of code-made meshes no enabled renderer has shown for a while.</summary>
     private void SweepCustomMeshes()
     {
         _customIdle.Clear();
         foreach (var (mesh, gm) in _custom)
         {
-            if (_frame - gm.frameStamp > CustomMeshIdleFrames) _customIdle.Add(mesh);
+            if (_frame - gm.lastUsedFrame > CustomMeshIdleFrames) _customIdle.Add(mesh);
         }
         for (var i = 0; i < _customIdle.Count; i++)
         {
