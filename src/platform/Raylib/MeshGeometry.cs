@@ -169,8 +169,7 @@ internal sealed class MeshGeometry
             remap[i] = at;
         }
         // Which face each shared vertex speaks for (-1: none yet).
-        var owner = new List<int>(new int[f.vertexCount]);
-        for (var i = 0; i < owner.Count; i++) owner[i] = -1;
+        var owner = Enumerable.Repeat(-1, f.vertexCount).ToList();
         Span<int> corner = stackalloc int[3];
         for (var t = 0; t < triangles; t++)
         {
